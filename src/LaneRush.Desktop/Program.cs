@@ -1,0 +1,10 @@
+namespace LaneRush.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.Error.WriteLine("lanerush: the window is not built yet");
+        return 2;
+    }
+}

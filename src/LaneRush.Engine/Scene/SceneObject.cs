@@ -1,0 +1,216 @@
+namespace LaneRush.Engine;
+
+/// <summary>A named object of the scene: a transform, components, children and an active flag.</summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+
+    /// <summary>Creates an object at the root of a world (the current one when none is given).</summary>
+    public SceneObject(string name = "Object", World? world = null)
+    {
+        World = world ?? World.Current ?? throw new InvalidOperationException("No world is running to hold a new object.");
+        Name = name;
+        Transform = new Transform(this);
+        World.AddRoot(this);
+        Id = World.NextObjectId();
+    }
+
+    public World World { get; }
+    public int Id { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public string Layer { get; set; } = "Default";
+    public Transform Transform { get; }
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>True once the object has been destroyed at the end of a frame; it then takes part in nothing.</summary>
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>True from the call to Destroy until the object is gone.</summary>
+    public bool IsDestroying { get; internal set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            if (IsDestroyed)
+                return false;
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (!t.Owner._activeSelf)
+                    return false;
+            }
+            return true;
+        }
+    }
+
+    public SceneObject? Parent => Transform.Parent?.Owner;
+
+    public IEnumerable<SceneObject> Children
+    {
+        get
+        {
+            foreach (var child in Transform.Children)
+                yield return child.Owner;
+        }
+    }
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active || IsDestroyed)
+            return;
+        bool was = ActiveInHierarchy;
+        _activeSelf = active;
+        OnHierarchyActiveMaybeChanged(was);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type))
+            throw new ArgumentException($"{type.Name} is not a component.", nameof(type));
+        return AddComponent((Component)Activator.CreateInstance(type)!);
+    }
+
+    /// <summary>Attaches a component made by the caller (templates set its fields first).</summary>
+    public Component AddComponent(Component component)
+    {
+        if (IsDestroyed)
+            throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object '{Name}'.");
+        component.Attach(this);
+        _components.Add(component);
+        World.OnComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+                return t;
+        }
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in _components)
+        {
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed)
+                return c;
+        }
+        return null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+                list.Add(t);
+        }
+        return list;
+    }
+
+    /// <summary>The first component of the type on this object or a descendant, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+            return null;
+        var own = GetComponent<T>();
+        if (own is not null)
+            return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.Owner.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every component of the type on this object and its descendants, depth first.</summary>
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Collect(this, list, includeInactive);
+        return list;
+
+        static void Collect(SceneObject o, List<T> into, bool inactive)
+        {
+            if (!inactive && !o.ActiveInHierarchy)
+                return;
+            foreach (var c in o._components)
+            {
+                if (c is T t && !c.IsDestroyed)
+                    into.Add(t);
+            }
+            foreach (var child in o.Transform.Children)
+                Collect(child.Owner, into, inactive);
+        }
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o is not null; o = o.Parent)
+        {
+            var c = o.GetComponent<T>();
+            if (c is not null)
+                return c;
+        }
+        return null;
+    }
+
+    /// <summary>A descendant by child path ("startui/coin"), inactive ones included.</summary>
+    public SceneObject? Find(string path) => Transform.Find(path)?.Owner;
+
+    /// <summary>Calls a method by name on every component of this object that has it.</summary>
+    public bool SendMessage(string method, object? argument = null)
+    {
+        bool any = false;
+        foreach (var c in _components.ToArray())
+        {
+            if (!c.IsDestroyed && MethodCache.TryCall(c, method, argument))
+                any = true;
+        }
+        return any;
+    }
+
+    public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        IsDestroying = false;
+    }
+
+    /// <summary>Called after a change that may have switched this subtree on or off.</summary>
+    internal void OnHierarchyActiveMaybeChanged(bool wasActive)
+    {
+        bool now = ActiveInHierarchy;
+        if (now == wasActive)
+            return;
+        PropagateActive(this, now);
+    }
+
+    // The object whose flag changed is always visited; below it, a child switched off by its own flag
+    // did not change state and is skipped with its subtree.
+    private static void PropagateActive(SceneObject o, bool active)
+    {
+        foreach (var c in o._components.ToArray())
+            o.World.OnComponentActiveChanged(c, active);
+        foreach (var child in o.Transform.Children.ToArray())
+        {
+            if (child.Owner._activeSelf)
+                PropagateActive(child.Owner, active);
+        }
+    }
+}

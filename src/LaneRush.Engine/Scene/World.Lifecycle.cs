@@ -1,0 +1,209 @@
+namespace LaneRush.Engine;
+
+public sealed partial class World
+{
+    internal void OnComponentAdded(Component c)
+    {
+        var kind = CallbackKinds.Of(c.GetType());
+        if (kind.HasFlag(CallbackKind.Update))
+            _updaters.Add(c);
+        if (kind.HasFlag(CallbackKind.FixedUpdate))
+            _fixedUpdaters.Add(c);
+        if (kind.HasFlag(CallbackKind.LateUpdate))
+            _lateUpdaters.Add(c);
+
+        if (!c.Owner.ActiveInHierarchy)
+            return;
+        if (_suspendDepth > 0)
+        {
+            _suspendedCreations.Add(c);
+            return;
+        }
+        Create(c);
+    }
+
+    internal void OnComponentActiveChanged(Component c, bool active)
+    {
+        if (c.IsDestroyed)
+            return;
+        if (active)
+        {
+            if (!c.IsCreated)
+            {
+                if (_suspendDepth > 0)
+                    _suspendedCreations.Add(c);
+                else
+                    Create(c);
+                return;
+            }
+            if (c.Enabled)
+                Enable(c);
+        }
+        else if (c.IsCreated && c.Enabled)
+        {
+            Disable(c);
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (!c.IsCreated || c.IsDestroyed || !c.Owner.ActiveInHierarchy)
+            return;
+        if (c.Enabled)
+            Enable(c);
+        else
+            Disable(c);
+    }
+
+    private void Create(Component c)
+    {
+        if (c.IsCreated)
+            return;
+        c.IsCreated = true;
+        SafeCall(c, "OnCreated", c.OnCreated);
+        if (c.Enabled && !c.IsDestroyed && c.Owner.ActiveInHierarchy)
+            Enable(c);
+    }
+
+    private void Enable(Component c)
+    {
+        c.EngineEnable();
+        SafeCall(c, "OnEnabled", c.OnEnabled);
+        if (!c.IsStarted && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            _pendingStarts.Add(c);
+        }
+    }
+
+    private void Disable(Component c)
+    {
+        c.EngineDisable();
+        SafeCall(c, "OnDisabled", c.OnDisabled);
+    }
+
+    private void RunPendingStarts()
+    {
+        // Starts may add components that need starting too: loop until none are left.
+        while (_pendingStarts.Count > 0)
+        {
+            var batch = _pendingStarts.ToArray();
+            _pendingStarts.Clear();
+            foreach (var c in batch)
+            {
+                c.StartQueued = false;
+                if (c.IsStarted || c.IsDestroyed)
+                    continue;
+                if (!c.IsActiveAndEnabled)
+                    continue; // started when it is next enabled
+                c.IsStarted = true;
+                SafeCall(c, "OnStart", c.OnStart);
+            }
+        }
+    }
+
+    private void Run(List<Component> list, Action<Component> callback, string what)
+    {
+        // Components added during the walk are appended and wait for their start; removal only
+        // happens at the end of the frame, so indexing stays valid.
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (!c.IsStarted || c.IsDestroyed || !c.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                callback(c);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{what} of {c} failed: {ex}");
+            }
+        }
+    }
+
+    private void ProcessDestroys()
+    {
+        double now = Clock.Time;
+        for (int i = _timedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, due) = _timedDestroys[i];
+            if (target.IsDestroyed)
+            {
+                _timedDestroys.RemoveAt(i);
+            }
+            else if (due <= now + 1e-6)
+            {
+                _timedDestroys.RemoveAt(i);
+                Destroy(target);
+            }
+        }
+
+        // OnDestroyed may destroy more; those go in the same pass.
+        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        {
+            var components = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (var c in components)
+                DestroyComponent(c, detach: true);
+
+            var objects = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var o in objects)
+                DestroyObject(o);
+        }
+
+        if (_listsDirty)
+        {
+            _updaters.RemoveAll(static c => c.IsDestroyed);
+            _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+            _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+            _listsDirty = false;
+        }
+    }
+
+    private void DestroyObject(SceneObject o)
+    {
+        if (o.IsDestroyed)
+            return;
+        bool wasActive = o.ActiveInHierarchy;
+        if (o.Parent is null)
+            RemoveRoot(o);
+        else
+            o.Transform.DetachForDestroy();
+        DestroySubtree(o, wasActive);
+    }
+
+    private void DestroySubtree(SceneObject o, bool active)
+    {
+        active = active && o.ActiveSelf;
+        foreach (var child in o.Transform.Children.ToArray())
+            DestroySubtree(child.Owner, active);
+        foreach (var c in o.Components.ToArray())
+        {
+            if (c.IsCreated && c.Enabled && active)
+                Disable(c);
+            DestroyComponent(c, detach: false);
+        }
+        Tweens.StopAll(o);
+        o.MarkDestroyed();
+    }
+
+    private void DestroyComponent(Component c, bool detach)
+    {
+        if (c.IsDestroyed)
+            return;
+        if (detach && c.IsCreated && c.Enabled && c.Owner.ActiveInHierarchy)
+            Disable(c);
+        if (c.IsCreated)
+            SafeCall(c, "OnDestroyed", c.OnDestroyed);
+        c.EngineDestroy();
+        c.IsDestroyed = true;
+        c.IsDestroying = false;
+        Scheduler.ForgetOwner(c);
+        if (detach)
+            c.Owner.RemoveComponent(c);
+        _listsDirty = true;
+    }
+}

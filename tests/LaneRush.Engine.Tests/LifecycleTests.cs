@@ -1,0 +1,116 @@
+using LaneRush.Engine;
+
+namespace LaneRush.Engine.Tests;
+
+public sealed class LifecycleTests : IDisposable
+{
+    private readonly World _world = new();
+    private static readonly List<string> Calls = [];
+
+    public LifecycleTests() => Calls.Clear();
+
+    public void Dispose() => _world.Dispose();
+
+    private sealed class Recorder : Component
+    {
+        public string Label = "r";
+        protected internal override void OnCreated() => Calls.Add($"{Label}:created");
+        protected internal override void OnEnabled() => Calls.Add($"{Label}:enabled");
+        protected internal override void OnStart() => Calls.Add($"{Label}:start");
+        protected internal override void OnFixedUpdate() => Calls.Add($"{Label}:fixed");
+        protected internal override void OnUpdate() => Calls.Add($"{Label}:update");
+        protected internal override void OnLateUpdate() => Calls.Add($"{Label}:late");
+        protected internal override void OnDisabled() => Calls.Add($"{Label}:disabled");
+        protected internal override void OnDestroyed() => Calls.Add($"{Label}:destroyed");
+    }
+
+    private sealed class Faulty : Component
+    {
+        protected internal override void OnUpdate() => throw new InvalidOperationException("boom");
+    }
+
+    private sealed class DestroysSelf : Component
+    {
+        protected internal override void OnUpdate() => World.Destroy(Owner);
+    }
+
+    [Fact]
+    public void Callbacks_run_in_the_documented_order()
+    {
+        var o = new SceneObject("a", _world);
+        o.AddComponent<Recorder>();
+        Assert.Equal(["r:created", "r:enabled"], Calls);
+
+        // 0.02 s: one physics step, then the frame update.
+        _world.Tick(0.02f);
+        Assert.Equal(["r:created", "r:enabled", "r:start", "r:fixed", "r:update", "r:late"], Calls);
+    }
+
+    [Fact]
+    public void A_component_on_an_inactive_object_is_created_when_it_becomes_active()
+    {
+        var parent = new SceneObject("p", _world);
+        parent.SetActive(false);
+        var child = new SceneObject("c", _world);
+        child.Transform.SetParent(parent.Transform);
+        child.AddComponent<Recorder>();
+        _world.Tick(0.02f);
+        Assert.Empty(Calls);
+
+        parent.SetActive(true);
+        Assert.Equal(["r:created", "r:enabled"], Calls);
+        parent.SetActive(false);
+        Assert.Equal("r:disabled", Calls[^1]);
+    }
+
+    [Fact]
+    public void A_destroyed_object_is_gone_at_the_end_of_the_frame_not_before()
+    {
+        var o = new SceneObject("a", _world);
+        o.AddComponent<DestroysSelf>();
+        var rec = new SceneObject("b", _world);
+        rec.Transform.SetParent(o.Transform);
+        rec.AddComponent<Recorder>();
+
+        _world.Tick(1 / 60f);
+        Assert.True(o.IsDestroyed);
+        Assert.True(rec.IsDestroyed);
+        Assert.DoesNotContain(o, _world.Roots);
+        Assert.Null(_world.Find("a"));
+        // The child still had its update in that frame, then was destroyed at the end of it.
+        Assert.Equal(["r:created", "r:enabled", "r:start", "r:update", "r:late", "r:disabled", "r:destroyed"], Calls);
+    }
+
+    [Fact]
+    public void A_faulty_component_is_logged_and_the_others_still_run()
+    {
+        var errors = new List<string>();
+        var previous = Log.Sink;
+        Log.Sink = (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
+        try
+        {
+            new SceneObject("bad", _world).AddComponent<Faulty>();
+            new SceneObject("good", _world).AddComponent<Recorder>();
+            _world.Tick(1 / 60f);
+            Assert.Contains("r:update", Calls);
+            Assert.Single(errors);
+            Assert.Contains("bad", errors[0]);
+        }
+        finally
+        {
+            Log.Sink = previous;
+        }
+    }
+
+    [Fact]
+    public void Delayed_destroy_waits_for_game_time()
+    {
+        var o = new SceneObject("a", _world);
+        _world.Destroy(o, 0.5f);
+        for (int i = 0; i < 29; i++)
+            _world.Tick(1 / 60f);
+        Assert.False(o.IsDestroyed);
+        _world.Tick(1 / 60f);
+        Assert.True(o.IsDestroyed);
+    }
+}

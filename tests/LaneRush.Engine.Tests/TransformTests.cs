@@ -1,0 +1,81 @@
+using System.Numerics;
+using LaneRush.Engine;
+
+namespace LaneRush.Engine.Tests;
+
+public sealed class TransformTests : IDisposable
+{
+    private readonly World _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Theory]
+    [InlineData(0, 90, 0, 1, 0, 0)]
+    [InlineData(-90, 0, 0, 0, 1, 0)]
+    [InlineData(0, 180, 0, 0, 0, -1)]
+    public void Euler_degrees_turn_forward_as_expected(float ex, float ey, float ez, float fx, float fy, float fz)
+    {
+        var t = new SceneObject("t", _world).Transform;
+        t.EulerAngles = new Vector3(ex, ey, ez);
+        var f = t.Forward;
+        Assert.Equal(fx, f.X, 4);
+        Assert.Equal(fy, f.Y, 4);
+        Assert.Equal(fz, f.Z, 4);
+    }
+
+    [Theory]
+    [InlineData(10, 20, 30)]
+    [InlineData(0, 270, 90)]
+    [InlineData(45, 0, 0)]
+    [InlineData(0, 0, 270)]
+    public void Euler_angles_round_trip(float x, float y, float z)
+    {
+        var t = new SceneObject("t", _world).Transform;
+        t.LocalEulerAngles = new Vector3(x, y, z);
+        var back = t.LocalEulerAngles;
+        Assert.Equal(x, back.X, 2);
+        Assert.Equal(y, back.Y, 2);
+        Assert.Equal(z, back.Z, 2);
+    }
+
+    [Fact]
+    public void Reparenting_keeps_the_world_place_or_the_local_values()
+    {
+        var parent = new SceneObject("p", _world).Transform;
+        parent.Position = new Vector3(10, 0, 0);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        parent.EulerAngles = new Vector3(0, 90, 0);
+
+        var kept = new SceneObject("k", _world).Transform;
+        kept.Position = new Vector3(1, 2, 3);
+        kept.SetParent(parent, keepWorld: true);
+        Assert.Equal(1f, kept.Position.X, 4);
+        Assert.Equal(2f, kept.Position.Y, 4);
+        Assert.Equal(3f, kept.Position.Z, 4);
+        Assert.Equal(0.5f, kept.LocalScale.X, 4);
+
+        var local = new SceneObject("l", _world).Transform;
+        local.Position = new Vector3(0, 0, 1);
+        local.SetParent(parent, keepWorld: false);
+        Assert.Equal(new Vector3(0, 0, 1), local.LocalPosition);
+        // (0,0,1) scaled by 2 and turned 90 degrees about y lands at x + 2 from the parent.
+        Assert.Equal(12f, local.Position.X, 4);
+        Assert.Equal(0f, local.Position.Z, 4);
+    }
+
+    [Fact]
+    public void Child_paths_and_names_find_objects()
+    {
+        var root = new SceneObject("startui", _world);
+        var coin = new SceneObject("coin", _world);
+        coin.Transform.SetParent(root.Transform);
+        var label = new SceneObject("num", _world);
+        label.Transform.SetParent(coin.Transform);
+        label.SetActive(false);
+
+        Assert.Same(label, root.Find("coin/num"));   // inactive objects are found by path
+        Assert.Null(root.Find("num"));               // paths go through direct children only
+        Assert.Null(_world.Find("num"));             // but a search by name skips inactive ones
+        Assert.Same(coin, _world.Find("coin"));
+    }
+}
