@@ -66,6 +66,7 @@ public sealed class PhysicsTriggerTests : IDisposable
         _f.Runner("runner", new Vector3(0f, 1f, 0f), 0f);
         _f.Steps(1);
         far.Transform.Position = new Vector3(0f, 1f, 0f);
+        _ = far.GetComponent<BoxCollider>()!.Bounds; // a read between steps must not hide the move
         _f.Steps(1);
 
         Assert.Equal(["long:enter:runner@1", "runner:enter:long@1", "far:enter:runner@2", "runner:enter:far@2"],

@@ -43,18 +43,24 @@ public abstract class Collider : Component
     /// <summary>The world-space bounds of the shape under the given placement.</summary>
     private protected abstract Bounds ComputeBounds(in Matrix4x4 localToWorld);
 
-    /// <summary>Rebuilds the cached bounds if the placement or shape changed; true when it did.</summary>
-    internal bool RefreshBounds()
+    /// <summary>Counts rebuilds of the bounds, so an index can tell whether what it holds is stale.</summary>
+    internal int BoundsChanges { get; private set; }
+
+    /// <summary>The value of <see cref="BoundsChanges"/> when the static index last took this collider in.</summary>
+    internal int IndexedBoundsChanges { get; set; } = -1;
+
+    /// <summary>Rebuilds the cached bounds if the placement or shape changed.</summary>
+    internal void RefreshBounds()
     {
         var transform = Transform;
         var (a, b) = ShapeKey;
         if (transform.Version == _boundsVersion && a == _boundsShapeA && b == _boundsShapeB)
-            return false;
+            return;
         _bounds = ComputeBounds(transform.LocalToWorld);
         _boundsVersion = transform.Version;
         _boundsShapeA = a;
         _boundsShapeB = b;
-        return true;
+        BoundsChanges++;
     }
 
     /// <summary>The cached body, looked up again when the hierarchy or the set of bodies may have changed.</summary>
@@ -76,6 +82,9 @@ public abstract class Collider : Component
 
     /// <summary>Whether the static index holds this collider (it has no body).</summary>
     internal bool InStaticIndex { get; set; }
+
+    /// <summary>True when the static index holds this collider with its current bounds.</summary>
+    internal bool IndexedAsIs => InStaticIndex && IndexedBoundsChanges == BoundsChanges;
 
     internal override void EngineEnable() => World.Physics.Register(this);
     internal override void EngineDisable() => World.Physics.Unregister(this);

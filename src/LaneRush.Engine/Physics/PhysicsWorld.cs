@@ -105,10 +105,10 @@ public sealed partial class PhysicsWorld
         {
             var collider = _colliders[i];
             var body = collider.RefreshBody(_bodyEpoch);
-            bool moved = collider.RefreshBounds();
+            collider.RefreshBounds();
             if (body is null)
             {
-                if (moved || !collider.InStaticIndex)
+                if (!collider.IndexedAsIs)
                     _staticsDirty = true;
                 continue;
             }
@@ -127,7 +127,10 @@ public sealed partial class PhysicsWorld
         {
             collider.InStaticIndex = collider.CachedBody is null;
             if (collider.InStaticIndex)
+            {
+                collider.IndexedBoundsChanges = collider.BoundsChanges;
                 _statics.Add(collider);
+            }
         }
         _statics.Finish();
         _staticsDirty = false;
