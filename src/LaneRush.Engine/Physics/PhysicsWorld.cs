@@ -1,15 +1,166 @@
+using System.Numerics;
+
 namespace LaneRush.Engine;
 
-/// <summary>Colliders, rigid bodies and trigger contacts, stepped at the fixed physics rate.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// Colliders, rigid bodies and trigger contacts, stepped at the fixed physics rate. Each step moves the
+/// non-kinematic bodies, settles them on the ground plane, then finds trigger contacts and reports them
+/// (enter on the first step of an overlap, stay on the following ones, exit when it ends) in the order
+/// the colliders registered. A pair takes part when at least one collider is a trigger and at least one
+/// side has a body on its object or an ancestor; colliders on the same body never touch each other.
+/// </summary>
+public sealed partial class PhysicsWorld
 {
-    private readonly World _world;
+    private readonly List<Collider> _colliders = [];
+    private readonly List<Collider> _bodyColliders = [];
+    private readonly List<Collider> _candidates = [];
+    private readonly List<Rigidbody> _bodies = [];
+    private readonly StaticColliderIndex _statics = new();
+    private readonly TriggerContacts _contacts = new();
+    private int _nextRegistrationId;
+    private int _bodyEpoch;
+    private bool _staticsDirty;
 
-    internal PhysicsWorld(World world) => _world = world;
+    internal PhysicsWorld(World world) => World = world;
 
+    /// <summary>The world whose objects this physics world moves.</summary>
+    internal World World { get; }
+
+    /// <summary>Acceleration of every body that uses gravity, in units per second squared.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Whether bodies land on the ground plane at <see cref="GroundHeight"/> or fall forever.</summary>
+    public bool GroundEnabled { get; set; } = true;
+
+    /// <summary>Height (world y) of the ground plane.</summary>
+    public float GroundHeight { get; set; }
+
+    /// <summary>Share of the falling speed a body keeps when it bounces off the ground (0 to 1).</summary>
+    public float GroundBounciness { get; set; } = 0.3f;
+
+    /// <summary>Sliding friction of the ground: how much of the ground's push is taken from sliding speed.</summary>
+    public float GroundFriction { get; set; } = 0.6f;
+
+    /// <summary>Colliders taking part in physics, in registration order.</summary>
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
+    /// <summary>Bodies taking part in physics, in registration order.</summary>
+    public IReadOnlyList<Rigidbody> Bodies => _bodies;
+
+    /// <summary>Runs one physics step of <paramref name="dt"/> seconds.</summary>
     internal void Step(float dt)
     {
-        _ = _world;
-        _ = dt;
+        IntegrateBodies(dt);
+        GatherColliders();
+        SettleOnGround();
+        if (_staticsDirty)
+            RebuildStatics();
+        FindContacts();
+        _contacts.Dispatch();
+    }
+
+    internal void Register(Collider collider)
+    {
+        if (collider.IsRegistered)
+            return;
+        collider.RegistrationId = ++_nextRegistrationId;
+        _colliders.Add(collider);
+        _staticsDirty = true;
+    }
+
+    /// <summary>Takes a collider out; its contacts are dropped without exit callbacks.</summary>
+    internal void Unregister(Collider collider)
+    {
+        if (!collider.IsRegistered)
+            return;
+        collider.RegistrationId = 0;
+        _colliders.Remove(collider);
+        if (collider.InStaticIndex)
+            _staticsDirty = true;
+    }
+
+    internal void Register(Rigidbody body)
+    {
+        if (body.IsRegistered)
+            return;
+        body.RegistrationId = ++_nextRegistrationId;
+        _bodies.Add(body);
+        _bodyEpoch++;
+    }
+
+    internal void Unregister(Rigidbody body)
+    {
+        if (!body.IsRegistered)
+            return;
+        body.RegistrationId = 0;
+        _bodies.Remove(body);
+        _bodyEpoch++;
+    }
+
+    /// <summary>Refreshes every collider's body and bounds and sorts them into body colliders and statics.</summary>
+    private void GatherColliders()
+    {
+        _bodyColliders.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            var body = collider.RefreshBody(_bodyEpoch);
+            collider.RefreshBounds();
+            if (body is null)
+            {
+                if (!collider.IndexedAsIs)
+                    _staticsDirty = true;
+                continue;
+            }
+            if (collider.InStaticIndex)
+                _staticsDirty = true;
+            _bodyColliders.Add(collider);
+            if (!collider.IsTrigger)
+                body.Bottom = MathF.Min(body.Bottom, collider.CachedBounds.Min.Y);
+        }
+    }
+
+    private void RebuildStatics()
+    {
+        _statics.Clear();
+        foreach (var collider in _colliders)
+        {
+            collider.InStaticIndex = collider.CachedBody is null;
+            if (collider.InStaticIndex)
+            {
+                collider.IndexedBoundsChanges = collider.BoundsChanges;
+                _statics.Add(collider);
+            }
+        }
+        _statics.Finish();
+        _staticsDirty = false;
+    }
+
+    private void FindContacts()
+    {
+        _contacts.BeginStep();
+        for (int i = 0; i < _bodyColliders.Count; i++)
+        {
+            var a = _bodyColliders[i];
+            a.RefreshBounds(); // the ground may have moved its body
+            _candidates.Clear();
+            _statics.Query(a.CachedBounds, _candidates);
+            foreach (var b in _candidates)
+            {
+                if (a.IsTrigger || b.IsTrigger)
+                    _contacts.Add(a, b);
+            }
+        }
+        for (int i = 0; i < _bodyColliders.Count; i++)
+        {
+            var a = _bodyColliders[i];
+            for (int j = i + 1; j < _bodyColliders.Count; j++)
+            {
+                var b = _bodyColliders[j];
+                if ((a.IsTrigger || b.IsTrigger) && a.CachedBody != b.CachedBody && a.CachedBounds.Intersects(b.CachedBounds))
+                    _contacts.Add(a, b);
+            }
+        }
+        _contacts.EndStep();
     }
 }

@@ -1,0 +1,103 @@
+using System.Numerics;
+using LaneRush.Engine;
+
+namespace LaneRush.Engine.Tests;
+
+public sealed class PhysicsBodyTests : IDisposable
+{
+    private readonly PhysicsFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private Rigidbody Piece(Vector3 position, float mass = 1f)
+    {
+        var o = new SceneObject("piece", _f.World);
+        o.Transform.Position = position;
+        o.AddComponent<BoxCollider>();
+        var body = o.AddComponent<Rigidbody>();
+        body.Mass = mass;
+        return body;
+    }
+
+    [Fact]
+    public void A_piece_thrown_up_flies_an_arc_lands_and_comes_to_rest()
+    {
+        var body = Piece(new Vector3(0f, 0.5f, 0f));
+        body.Velocity = new Vector3(2f, 8f, 1f);
+        body.AngularVelocity = new Vector3(3f, 0f, 5f);
+        float highest = 0f;
+        for (int i = 0; i < 250; i++)
+        {
+            _f.Steps(1);
+            highest = MathF.Max(highest, body.Transform.Position.Y);
+        }
+        var rest = body.Transform.Position;
+        _f.Steps(50);
+
+        Assert.InRange(highest, 3.5f, 4f); // v²/2g above the start
+        Assert.True(body.IsSleeping);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.Equal(rest, body.Transform.Position);
+        Assert.InRange(rest.X, 1.5f, 10f); // it travelled sideways, then friction stopped it
+        Assert.InRange(body.Owner.GetComponent<BoxCollider>()!.Bounds.Min.Y, -0.01f, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(true, 2f)]
+    [InlineData(true, -3f)]
+    [InlineData(false, 2f)]
+    public void Bodies_fall_to_the_ground_plane_when_it_is_on(bool ground, float height)
+    {
+        _f.World.Physics.GroundEnabled = ground;
+        _f.World.Physics.GroundHeight = height;
+        var body = Piece(new Vector3(0f, 5f, 0f));
+        _f.Steps(200);
+
+        float bottom = body.Owner.GetComponent<BoxCollider>()!.Bounds.Min.Y;
+        if (ground)
+            Assert.Equal(height, bottom, 0.01f);
+        else
+            Assert.True(bottom < -50f); // four seconds of free fall
+
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 20f)]          // 10000 N on 10 kg over one 0.02 s step
+    [InlineData(ForceMode.Acceleration, 200f)]
+    [InlineData(ForceMode.Impulse, 1000f)]
+    [InlineData(ForceMode.VelocityChange, 10000f)]
+    public void Force_modes_change_velocity_by_mass_and_step(ForceMode mode, float expected)
+    {
+        var body = Piece(new Vector3(0f, 100f, 0f), mass: 10f);
+        body.UseGravity = false;
+        body.AddForce(new Vector3(0f, 0f, 10000f), mode);
+        _f.Steps(2);
+
+        Assert.Equal(expected, body.Velocity.Z, 0.01f);
+    }
+
+    [Fact]
+    public void An_explosion_pushes_away_weaker_with_distance_and_not_beyond_its_radius()
+    {
+        var near = Piece(new Vector3(1f, 0.5f, 0f));
+        var far = Piece(new Vector3(-3f, 0.5f, 0f));
+        var outside = Piece(new Vector3(0f, 0.5f, 9f));
+        foreach (var body in new[] { near, far, outside })
+            body.AddExplosionForce(10f, new Vector3(0f, 0.5f, 0f), 5f, mode: ForceMode.VelocityChange);
+
+        Assert.Equal(8f, near.Velocity.X, 0.001f);
+        Assert.Equal(-4f, far.Velocity.X, 0.001f);
+        Assert.Equal(Vector3.Zero, outside.Velocity);
+    }
+
+    [Fact]
+    public void Kinematic_bodies_stay_where_the_game_puts_them()
+    {
+        var body = Piece(new Vector3(0f, 3f, 0f));
+        body.IsKinematic = true;
+        body.AddForce(new Vector3(0f, 0f, 100f), ForceMode.Acceleration);
+        _f.Steps(20);
+
+        Assert.Equal(new Vector3(0f, 3f, 0f), body.Transform.Position);
+    }
+}
