@@ -1,0 +1,163 @@
+namespace LaneRush.Engine;
+
+/// <summary>
+/// Plays keyframe clips by name on this object and its descendants, on game time, once a frame.
+/// Clips come from the asset paths in <see cref="Clips"/> or from <see cref="AddClip"/>. A missing clip
+/// is logged once and ignored, so the caller's logic carries on.
+/// </summary>
+public sealed partial class Animation : Component
+{
+    private readonly List<AnimationState> _states = [];
+    private readonly Dictionary<string, AnimationState> _byName = new(StringComparer.Ordinal);
+    private WrapMode _wrapMode;
+    private bool _loaded;
+
+    // Changes on every play or stop, so an event that starts another clip ends the old clip's step.
+    private int _version;
+
+    /// <summary>Asset paths of the clips ("anim/run"), loaded when the component is created.</summary>
+    public string[] Clips = [];
+
+    /// <summary>The clip played by <see cref="Play()"/> and, when <see cref="PlayAutomatically"/>, on enable.</summary>
+    public string? DefaultClip;
+
+    public bool PlayAutomatically = true;
+
+    /// <summary>Sets the wrap mode of every state, and of states added later; Default leaves each clip's own.</summary>
+    public WrapMode WrapMode
+    {
+        get => _wrapMode;
+        set
+        {
+            _wrapMode = value;
+            foreach (var s in _states)
+                s.WrapMode = value;
+        }
+    }
+
+    /// <summary>Every state, in the order the clips were added.</summary>
+    public IReadOnlyList<AnimationState> States
+    {
+        get
+        {
+            EnsureLoaded();
+            return _states;
+        }
+    }
+
+    /// <summary>The state of a clip by name, or null.</summary>
+    public AnimationState? this[string name]
+    {
+        get
+        {
+            EnsureLoaded();
+            return _byName.GetValueOrDefault(name);
+        }
+    }
+
+    /// <summary>The clip of that name, or null.</summary>
+    public AnimationClip? GetClip(string name) => this[name]?.Clip;
+
+    public int GetClipCount() => States.Count;
+
+    /// <summary>Adds a clip under a name, replacing a clip of that name.</summary>
+    public void AddClip(AnimationClip clip, string name)
+    {
+        var state = new AnimationState(name, clip, _wrapMode);
+        if (_byName.TryGetValue(name, out var old))
+            _states[_states.IndexOf(old)] = state;
+        else
+            _states.Add(state);
+        _byName[name] = state;
+    }
+
+    /// <summary>True while any clip plays.</summary>
+    public bool IsPlaying()
+    {
+        foreach (var s in _states)
+        {
+            if (s.IsPlaying)
+                return true;
+        }
+        return false;
+    }
+
+    public bool IsPlaying(string name) => this[name]?.IsPlaying ?? false;
+
+    /// <summary>Plays the default clip; false when there is none.</summary>
+    public bool Play() => DefaultClip is not null && Play(DefaultClip);
+
+    /// <summary>Stops every clip, then plays this one from its start; false, logged once, when it is missing.</summary>
+    public bool Play(string name)
+    {
+        var state = this[name];
+        if (state is null)
+        {
+            Log.WarnOnce($"animation-clip:{name}", $"Animation clip '{name}' is missing on '{Owner.Name}'; nothing plays.");
+            return false;
+        }
+        Stop();
+        state.IsPlaying = true;
+        state.FirstStep = true;
+        return true;
+    }
+
+    /// <summary>Switches to a clip; the switch is immediate, the fade time is accepted for callers' sake.</summary>
+    public bool CrossFade(string name, float fadeLength = 0.3f) => Play(name);
+
+    /// <summary>Stops every clip and rewinds it; the pose stays as it is.</summary>
+    public void Stop()
+    {
+        _version++;
+        foreach (var s in _states)
+            Rewind(s);
+    }
+
+    public void Stop(string name)
+    {
+        var state = this[name];
+        if (state is null)
+            return;
+        _version++;
+        Rewind(state);
+    }
+
+    /// <summary>Applies the pose of every playing clip at its current time, without moving time on.</summary>
+    public void Sample()
+    {
+        foreach (var s in _states)
+        {
+            if (s.IsPlaying)
+                Apply(s, s.RawTime);
+        }
+    }
+
+    protected internal override void OnCreated() => EnsureLoaded();
+
+    protected internal override void OnEnabled()
+    {
+        if (PlayAutomatically && !IsPlaying())
+            Play();
+    }
+
+    protected internal override void OnUpdate() => Advance(World.Clock.DeltaTime);
+
+    private static void Rewind(AnimationState s)
+    {
+        s.IsPlaying = false;
+        s.RawTime = 0;
+    }
+
+    private void EnsureLoaded()
+    {
+        if (_loaded)
+            return;
+        _loaded = true;
+        foreach (var path in Clips)
+        {
+            var clip = AnimationClipLibrary.Load(World.Assets, path);
+            if (clip is not null && !_byName.ContainsKey(clip.Name))
+                AddClip(clip, clip.Name);
+        }
+    }
+}
