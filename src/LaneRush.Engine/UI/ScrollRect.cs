@@ -58,7 +58,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
             return;
         StopMovement();
         IsDragging = true;
-        _pointerStart = ContentParentPoint(data.Position);
+        _pointerStart = ContentParentPoint(data.PressPosition); // follow the finger from the press, not from the threshold
         _contentStart = Content.AnchoredPosition;
         _lastContentPos = _contentStart;
     }
