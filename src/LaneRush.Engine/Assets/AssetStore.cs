@@ -1,15 +1,18 @@
-using System.Collections.Concurrent;
-
 namespace LaneRush.Engine;
 
 /// <summary>
 /// Loads assets by path without extension ("Json/leveldata" is Json/leveldata.json under the root);
-/// each path is loaded once and cached. A missing or malformed asset gives one log line and null.
+/// each path is loaded once and cached, failures included. A missing or malformed asset gives one log
+/// line naming the path and the reason, and null.
 /// </summary>
 public sealed class AssetStore
 {
     private static readonly string[] TextExtensions = [".json", ".txt", ""];
-    private readonly ConcurrentDictionary<string, TextAsset?> _texts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TextAsset?> _texts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Template?> _templates = new(StringComparer.Ordinal);
+    private readonly Lock _gate = new();
 
     public AssetStore(string root) => Root = root;
 
@@ -33,24 +36,76 @@ public sealed class AssetStore
     }
 
     /// <summary>A text asset by path (.json, .txt or no extension), or null with a log line.</summary>
-    public TextAsset? LoadText(string path) => _texts.GetOrAdd(path, p =>
+    public TextAsset? LoadText(string path) => Cached(_texts, "Text asset", path, p =>
     {
         var file = Resolve(p, TextExtensions);
-        if (file is null)
+        return file is null ? Missing<TextAsset>("Text asset", p) : new TextAsset(p, File.ReadAllText(file));
+    });
+
+    /// <summary>A sprite by path: PATH.png decoded on first use of its pixels, or a PATH.sprite.json recipe.</summary>
+    public Sprite? LoadSprite(string path) => Cached(_sprites, "Sprite", path, p =>
+    {
+        if (Resolve(p, ".png") is { } png)
+            return PngSprite.Read(p, File.ReadAllBytes(png));
+        if (Resolve(p, ".sprite.json") is { } recipe)
+            return SpriteRecipe.Load(p, File.ReadAllText(recipe));
+        return Missing<Sprite>("Sprite", p);
+    });
+
+    /// <summary>An audio clip by path: PATH.wav (16-bit PCM) or a PATH.sound.json recipe.</summary>
+    public AudioClip? LoadAudio(string path) => Cached(_clips, "Audio clip", path, p =>
+    {
+        if (Resolve(p, ".wav") is { } wav)
+            return WavReader.Read(p, File.ReadAllBytes(wav));
+        if (Resolve(p, ".sound.json") is { } recipe)
+            return SoundRecipe.Load(p, File.ReadAllText(recipe));
+        return Missing<AudioClip>("Audio clip", p);
+    });
+
+    /// <summary>An object template by path (PATH.json), or null with a log line.</summary>
+    public Template? LoadTemplate(string path) => Cached(_templates, "Template", path, p =>
+    {
+        var file = Resolve(p, ".json");
+        return file is null ? Missing<Template>("Template", p) : Template.Parse(p, File.ReadAllText(file));
+    });
+
+    private T? Cached<T>(Dictionary<string, T?> cache, string kind, string? path, Func<string, T?> load) where T : class
+    {
+        if (string.IsNullOrWhiteSpace(path))
         {
-            Log.Warn($"Text asset '{p}' is missing under {Root}.");
+            Log.WarnOnce($"asset:{kind}:empty", $"{kind} requested with an empty path.");
             return null;
         }
+        lock (_gate)
+        {
+            if (cache.TryGetValue(path, out var cached))
+                return cached;
+        }
+        T? loaded;
         try
         {
-            return new TextAsset(p, File.ReadAllText(file));
+            loaded = load(path);
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warn($"Text asset '{p}' could not be read: {ex.Message}");
-            return null;
+            Log.Warn($"{kind} '{path}' could not be read: {ex.Message}");
+            loaded = null;
         }
-    });
+        lock (_gate)
+        {
+            // Two threads may race to load one path; the first result wins so callers share one object.
+            if (!cache.TryAdd(path, loaded))
+                return cache[path];
+        }
+        return loaded;
+    }
+
+    private T? Missing<T>(string kind, string path) where T : class
+    {
+        string reason = IsSafeRelative(path) ? $"missing under '{Root}'" : "not a path inside the assets folder";
+        Log.Warn($"{kind} '{path}' is {reason}.");
+        return null;
+    }
 
     // Asset paths come from data files: keep them inside the assets folder.
     private static bool IsSafeRelative(string path) =>

@@ -1,0 +1,159 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace LaneRush.Engine;
+
+// Template and scene files.
+//
+// A template file ("prefab/blocks/shiban" is assets/prefab/blocks/shiban.json) holds one node; a scene
+// file holds {"roots": [node, ...]}. A node is an object with these keys, all optional:
+//
+//   "name"       object name (default: the last segment of the template path, or "Object")
+//   "tag"        default "Untagged"
+//   "layer"      "Default" or "UI" (default "Default")
+//   "active"     default true
+//   "position"   local position, {"x":0,"y":1,"z":2} or [0, 1, 2]
+//   "euler"      local rotation in degrees, applied z, then x, then y
+//   "scale"      local scale (default [1, 1, 1])
+//   "components" [{"type": "BoxCollider", "IsTrigger": true, "Size": [1, 1, 3]}, ...]
+//   "children"   [node, ...]
+//   "template"   "prefab/blocks/x": build that template here; the node's other keys override its root
+//                (name, tag, layer, active, position, euler, scale) or add to it (components, children)
+//
+// A component's "type" is the simple name of a component class among the registered assemblies; its
+// other keys set public fields or settable properties of the same name (an exact match first, then
+// ignoring case). Values: numbers, booleans, strings, enums by name or number, vectors and quaternions
+// as objects or arrays, colours as "#rrggbb[aa]" or [r, g, b(, a)] bytes, arrays and lists as arrays,
+// sprites, audio clips, text assets and templates as asset paths, and objects of the same template as
+// "@child/path" ("@" alone is the template's root; in a scene "@/root/child" starts from a scene root),
+// for fields of type SceneObject, Transform or any component. Comments and trailing commas are allowed.
+
+/// <summary>Reads template and scene nodes from JSON; bad pieces log one line and are left out.</summary>
+internal static class TemplateParser
+{
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    /// <summary>Parses a whole file; null with a log line when it is not JSON or not an object.</summary>
+    public static TemplateNode? ParseDocument(string path, string json, string kind)
+    {
+        var root = ParseObject(path, json, kind);
+        return root is { } element ? ParseNode(element, path, DefaultName(path)) : null;
+    }
+
+    /// <summary>The root object of a file, detached from its document; null with a log line when malformed.</summary>
+    public static JsonElement? ParseObject(string path, string json, string kind)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(json, DocumentOptions);
+            if (document.RootElement.ValueKind == JsonValueKind.Object)
+                return document.RootElement.Clone();
+            Log.Warn($"The {kind} '{path}' is malformed: its top level is not a JSON object.");
+        }
+        catch (JsonException ex)
+        {
+            Log.Warn($"The {kind} '{path}' is malformed: {ex.Message}");
+        }
+        return null;
+    }
+
+    public static TemplateNode ParseNode(JsonElement node, string path, string? defaultName)
+    {
+        string? name = String(node, "name", $"'{path}'");
+        string where = $"'{path}' node '{name ?? defaultName ?? "?"}'";
+        return new TemplateNode
+        {
+            Name = name ?? (Has(node, "template") ? null : defaultName),
+            Tag = String(node, "tag", where),
+            Layer = String(node, "layer", where),
+            Active = Bool(node, "active", where),
+            Position = Vector(node, "position", where),
+            Euler = Vector(node, "euler", where),
+            Scale = Vector(node, "scale", where),
+            TemplatePath = String(node, "template", where),
+            Components = Components(node, where),
+            Children = Children(node, path, where),
+        };
+    }
+
+    private static string DefaultName(string path) => path[(path.LastIndexOfAny(['/', '\\']) + 1)..];
+
+    private static bool Has(JsonElement node, string key) => node.TryGetProperty(key, out _);
+
+    private static string? String(JsonElement node, string key, string where)
+    {
+        if (!node.TryGetProperty(key, out var value) || value.ValueKind == JsonValueKind.Null)
+            return null;
+        if (value.ValueKind == JsonValueKind.String)
+            return value.GetString();
+        Log.Warn($"Template {where}: \"{key}\" must be a string.");
+        return null;
+    }
+
+    private static bool? Bool(JsonElement node, string key, string where)
+    {
+        if (!node.TryGetProperty(key, out var value) || value.ValueKind == JsonValueKind.Null)
+            return null;
+        if (value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            return value.GetBoolean();
+        Log.Warn($"Template {where}: \"{key}\" must be true or false.");
+        return null;
+    }
+
+    private static Vector3? Vector(JsonElement node, string key, string where)
+    {
+        if (!node.TryGetProperty(key, out var value) || value.ValueKind == JsonValueKind.Null)
+            return null;
+        if (VectorJsonConverter.ReadComponents(value, 3) is { } v)
+            return new Vector3(v[0], v[1], v[2]);
+        Log.Warn($"Template {where}: \"{key}\" must be {{\"x\",\"y\",\"z\"}} or [x, y, z].");
+        return null;
+    }
+
+    private static List<TemplateComponent> Components(JsonElement node, string where)
+    {
+        var list = new List<TemplateComponent>();
+        foreach (var item in Array(node, "components", where))
+        {
+            if (item.ValueKind != JsonValueKind.Object
+                || !item.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String)
+            {
+                Log.Warn($"Template {where}: a component without a \"type\" string is left out.");
+                continue;
+            }
+            var fields = item.EnumerateObject()
+                .Where(static p => p.Name != "type")
+                .Select(static p => KeyValuePair.Create(p.Name, p.Value.Clone()))
+                .ToList();
+            list.Add(new TemplateComponent(type.GetString()!, fields));
+        }
+        return list;
+    }
+
+    private static List<TemplateNode> Children(JsonElement node, string path, string where)
+    {
+        var list = new List<TemplateNode>();
+        foreach (var item in Array(node, "children", where))
+        {
+            if (item.ValueKind == JsonValueKind.Object)
+                list.Add(ParseNode(item, path, "Object"));
+            else
+                Log.Warn($"Template {where}: a child that is not an object is left out.");
+        }
+        return list;
+    }
+
+    private static IEnumerable<JsonElement> Array(JsonElement node, string key, string where)
+    {
+        if (!node.TryGetProperty(key, out var value) || value.ValueKind == JsonValueKind.Null)
+            return [];
+        if (value.ValueKind == JsonValueKind.Array)
+            return value.EnumerateArray();
+        Log.Warn($"Template {where}: \"{key}\" must be an array.");
+        return [];
+    }
+}

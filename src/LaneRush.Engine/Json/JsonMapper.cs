@@ -1,0 +1,75 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace LaneRush.Engine;
+
+/// <summary>
+/// Maps JSON to plain data records and back over their public fields. Keys match member names exactly;
+/// missing keys keep what the constructor gave, unknown keys are ignored, vectors are objects with the
+/// keys "x", "y", "z" (and "w"). Comments and trailing commas are tolerated. Bad input logs one line and
+/// gives null instead of throwing.
+/// </summary>
+public static class JsonMapper
+{
+    /// <summary>The serializer settings the mapper and the template reader share.</summary>
+    internal static JsonSerializerOptions Options { get; } = CreateOptions();
+
+    /// <summary>The record of type <typeparamref name="T"/> in the text, or default with a log line.</summary>
+    public static T? FromJson<T>(string json) => FromJson(json, typeof(T)) is T value ? value : default;
+
+    /// <summary>The record of the given type in the text, or null with a log line.</summary>
+    public static object? FromJson(string json, Type type)
+    {
+        if (string.IsNullOrWhiteSpace(json))
+        {
+            Log.Warn($"JSON for {type.Name} is empty.");
+            return null;
+        }
+        try
+        {
+            return JsonSerializer.Deserialize(json, type, Options);
+        }
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            Log.Warn($"JSON for {type.Name} is malformed: {FirstLine(ex.Message)}");
+            return null;
+        }
+    }
+
+    /// <summary>The record as JSON on one line; "null" with a log line when it cannot be written.</summary>
+    public static string ToJson(object? value)
+    {
+        if (value is null)
+            return "null";
+        try
+        {
+            return JsonSerializer.Serialize(value, value.GetType(), Options);
+        }
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            Log.Warn($"{value.GetType().Name} cannot be written as JSON: {FirstLine(ex.Message)}");
+            return "null";
+        }
+    }
+
+    private static JsonSerializerOptions CreateOptions()
+    {
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            AllowTrailingCommas = true,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+            WriteIndented = false,
+        };
+        options.Converters.Add(new VectorJsonConverter());
+        options.MakeReadOnly(populateMissingResolver: true);
+        return options;
+    }
+
+    private static string FirstLine(string message)
+    {
+        int end = message.IndexOf('\n');
+        return end < 0 ? message : message[..end].TrimEnd();
+    }
+}
