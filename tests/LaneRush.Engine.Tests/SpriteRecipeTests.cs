@@ -21,7 +21,7 @@ public sealed class SpriteRecipeTests
             Assert.Equal(sprite.Width * sprite.Height * 4, px.Length);
             int opaque = 0;
             for (int i = 3; i < px.Length; i += 4)
-                opaque += px[i] > 128 ? 1 : 0;
+                opaque += px[i] > 16 ? 1 : 0; // "off" states are drawn faint on purpose
             Assert.True(opaque > px.Length / 4 / 20, $"{path} is almost empty");
             var (l, b, r, t) = sprite.Border;
             Assert.True(l + r < sprite.Width && b + t < sprite.Height, $"{path} nine-slice borders overlap");
