@@ -1,0 +1,24 @@
+namespace LaneRush.Hosting;
+
+/// <summary>How a game host starts: where the assets are, which store, seed, language and date.</summary>
+public sealed record HostOptions
+{
+    public required string AssetsRoot { get; init; }
+
+    /// <summary>Preference file; null keeps the preferences in memory.</summary>
+    public string? PreferencesPath { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The system language by English name: "Chinese", "English", "French", ...</summary>
+    public string SystemLanguage { get; init; } = "English";
+
+    /// <summary>Local now; null follows the real clock.</summary>
+    public DateTime? Now { get; init; }
+
+    /// <summary>Whether the simulated advert service has a rewarded video ready.</summary>
+    public bool VideoAvailable { get; init; } = true;
+
+    /// <summary>Values (int, float or string) stored before the scene loads.</summary>
+    public IReadOnlyDictionary<string, object>? InitialPreferences { get; init; }
+}
