@@ -18,7 +18,10 @@ namespace LaneRush.Engine;
 //   "components" [{"type": "BoxCollider", "IsTrigger": true, "Size": [1, 1, 3]}, ...]
 //   "children"   [node, ...]
 //   "template"   "prefab/blocks/x": build that template here; the node's other keys override its root
-//                (name, tag, layer, active, position, euler, scale) or add to it (components, children)
+//                (name, tag, layer, active, position, euler, scale); each of its components sets the
+//                fields of the embedded root's first component of that type (or is added when the
+//                root has none of that type), and its children are added after the embedded ones.
+//                A template that embeds itself, directly or through others, is logged and cut there.
 //
 // A component's "type" is the simple name of a component class among the registered assemblies; its
 // other keys set public fields or settable properties of the same name (an exact match first, then
@@ -26,7 +29,14 @@ namespace LaneRush.Engine;
 // as objects or arrays, colours as "#rrggbb[aa]" or [r, g, b(, a)] bytes, arrays and lists as arrays,
 // sprites, audio clips, text assets and templates as asset paths, and objects of the same template as
 // "@child/path" ("@" alone is the template's root; in a scene "@/root/child" starts from a scene root),
-// for fields of type SceneObject, Transform or any component. Comments and trailing commas are allowed.
+// for fields of type SceneObject, Transform or any component ("@" in an embedded template's own data
+// is that template's root). Other records (plain classes or structs of public fields) are read by the
+// object mapper. Comments and trailing commas are allowed.
+//
+// World.Instantiate and World.LoadScene build the whole tree first (objects, then components, then
+// fields), so references reach any object of it; then each component is created with its fields in
+// place, parents before children. An unknown type or field is warned about once; a value of the wrong
+// shape is warned about and the field keeps its default.
 
 /// <summary>Reads template and scene nodes from JSON; bad pieces log one line and are left out.</summary>
 internal static class TemplateParser

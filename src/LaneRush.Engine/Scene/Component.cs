@@ -9,7 +9,10 @@ namespace LaneRush.Engine;
 /// update; then every physics step <see cref="OnFixedUpdate"/> followed by trigger callbacks, every frame
 /// <see cref="OnUpdate"/>, delayed calls, tweens, then <see cref="OnLateUpdate"/>; <see cref="OnDestroyed"/>
 /// at the end of the frame in which it was destroyed. A component added to an inactive object is created
-/// when the object first becomes active.
+/// when the object first becomes active. Objects built by <see cref="World.Instantiate(string, Transform?)"/>,
+/// a clone or <see cref="World.LoadScene"/> are complete, fields set and references resolved, before the
+/// first of their components is created; components are then created (and enabled) parents before
+/// children, each object's in order, and start like any other before their first step or frame.
 /// </summary>
 public abstract class Component
 {

@@ -14,7 +14,8 @@ public sealed record WorldOptions
 /// The running scene: its objects and components, the clocks, and the facilities the game asks for.
 /// One frame (<see cref="Tick"/>): pending starts, up to five physics steps (components' physics
 /// callbacks, then bodies and trigger contacts), frame updates, delayed calls and routines, tweens,
-/// late updates, and last the destruction of everything destroyed during the frame.
+/// late updates, the destruction of everything destroyed during the frame, and last the audio device's
+/// update.
 /// </summary>
 public sealed partial class World : IDisposable
 {
@@ -81,6 +82,20 @@ public sealed partial class World : IDisposable
         Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         Run(_lateUpdaters, static c => c.OnLateUpdate(), "OnLateUpdate");
         ProcessDestroys();
+        UpdateAudio();
+    }
+
+    // After the destroys, so voices stopped by them are released in the same frame.
+    private void UpdateAudio()
+    {
+        try
+        {
+            Audio.Update();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"The audio device failed to update: {ex.Message}");
+        }
     }
 
     /// <summary>Tells every component that the application was paused or resumed.</summary>

@@ -33,8 +33,9 @@ internal static class UiDrawWalk
             });
         }
         var childClip = ClipOf(o, placement, clip);
-        foreach (var child in o.Transform.Children)
-            Visit(child.Owner, placement, childClip, insideModel, into);
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) // by index: the walk runs every frame and must not allocate
+            Visit(t.GetChild(i).Owner, placement, childClip, insideModel, into);
     }
 
     private static Rect? ClipOf(SceneObject o, UiPlacement placement, Rect? clip)

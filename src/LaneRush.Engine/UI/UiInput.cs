@@ -11,6 +11,7 @@ public sealed partial class UiInput
 {
     private readonly List<Canvas> _canvases = [];
     private readonly List<UiDrawItem> _items = [];
+    private readonly List<Canvas> _ordered = [];
     private PointerEventData? _press;
     private SceneObject? _clickTarget;
 
@@ -36,7 +37,22 @@ public sealed partial class UiInput
     /// <summary>Every canvas's draw list in order: what the renderer draws and the pointer hits.</summary>
     public void CollectDrawList(List<UiDrawItem> into)
     {
-        foreach (var canvas in Canvases)
+        // Runs every frame: sorts a kept list instead of allocating one.
+        _ordered.Clear();
+        foreach (var c in _canvases)
+        {
+            if (c.IsActiveAndEnabled && c.IsRoot)
+                _ordered.Add(c);
+        }
+        for (int i = 1; i < _ordered.Count; i++) // insertion sort: stable, and there are only a few
+        {
+            var c = _ordered[i];
+            int j = i - 1;
+            for (; j >= 0 && _ordered[j].SortOrder > c.SortOrder; j--)
+                _ordered[j + 1] = _ordered[j];
+            _ordered[j + 1] = c;
+        }
+        foreach (var canvas in _ordered)
             canvas.CollectDrawList(into);
     }
 

@@ -1,0 +1,149 @@
+using System.Reflection;
+
+namespace LaneRush.Engine;
+
+/// <summary>
+/// Builds scene objects from expanded template pieces with creation suspended: first every object with
+/// its name, tag, layer, active flag and local placement, then every component (parents before children,
+/// each object's in file order), then every field, so "@path" references find the whole tree. When
+/// creation resumes, each component is created in that same order with its fields already set.
+/// </summary>
+internal sealed class TemplateInstantiator
+{
+    private readonly World _world;
+    private readonly TemplateValueReader _reader;
+    private IReadOnlyList<TemplatePiece> _roots = [];
+    private TemplatePiece? _scope;
+
+    public TemplateInstantiator(World world)
+    {
+        _world = world;
+        _reader = new TemplateValueReader(world, FindReference);
+    }
+
+    /// <summary>Builds the pieces as new objects under the parent (null: scene roots), in order.</summary>
+    public List<SceneObject> Build(IReadOnlyList<TemplatePiece> roots, Transform? parent)
+    {
+        _roots = roots;
+        var built = new List<SceneObject>(roots.Count);
+        _world.SuspendCreation();
+        try
+        {
+            foreach (var root in roots)
+                built.Add(CreateObject(root, parent));
+            foreach (var root in roots)
+                AddComponents(root);
+            foreach (var root in roots)
+                SetFields(root);
+        }
+        finally
+        {
+            _world.ResumeCreation();
+        }
+        return built;
+    }
+
+    private SceneObject CreateObject(TemplatePiece piece, Transform? parent)
+    {
+        var o = new SceneObject(piece.Name, _world) { Tag = piece.Tag, Layer = piece.Layer };
+        if (!piece.Active)
+            o.SetActive(false);
+        if (parent is not null)
+            o.Transform.SetParent(parent, keepWorld: false);
+        var t = o.Transform;
+        t.LocalPosition = piece.Position;
+        if (piece.Euler is { } euler)
+            t.LocalEulerAngles = euler;
+        t.LocalScale = piece.Scale;
+        piece.Built = o;
+        foreach (var child in piece.Children)
+            CreateObject(child, t);
+        return o;
+    }
+
+    private static void AddComponents(TemplatePiece piece)
+    {
+        var o = piece.Built!;
+        foreach (var spec in piece.Components)
+        {
+            var type = ComponentTypes.Find(spec.TypeName);
+            if (type is null)
+            {
+                Log.WarnOnce($"template-type:{spec.TypeName}",
+                    $"Component type '{spec.TypeName}' (in '{spec.FieldSets[0].Source}') is unknown; it is left out.");
+                continue;
+            }
+            try
+            {
+                spec.Built = o.AddComponent((Component)Activator.CreateInstance(type)!);
+            }
+            catch (Exception ex) when (ex is MissingMethodException or TargetInvocationException or MemberAccessException)
+            {
+                Log.Warn($"Component {type.Name} of '{o.Name}' (in '{spec.FieldSets[0].Source}') could not be made: {(ex.InnerException ?? ex).Message}");
+            }
+        }
+        foreach (var child in piece.Children)
+            AddComponents(child);
+    }
+
+    private void SetFields(TemplatePiece piece)
+    {
+        foreach (var spec in piece.Components)
+        {
+            if (spec.Built is not { } component)
+                continue;
+            foreach (var set in spec.FieldSets)
+            {
+                _scope = set.Scope;
+                foreach (var (name, json) in set.Fields)
+                    SetField(component, name, json, set.Source);
+            }
+        }
+        foreach (var child in piece.Children)
+            SetFields(child);
+    }
+
+    private void SetField(Component component, string name, System.Text.Json.JsonElement json, string source)
+    {
+        var type = component.GetType();
+        var member = ComponentMembers.Find(type, name);
+        if (member is null)
+        {
+            Log.WarnOnce($"template-field:{type.FullName}:{name}",
+                $"{type.Name} has no public field or settable property '{name}' (in '{source}'); it is ignored.");
+            return;
+        }
+        if (!_reader.TryRead(json, member.Type, out var value, out var problem))
+        {
+            if (problem is not null)
+                Log.Warn($"{type.Name}.{member.Name} of '{component.Owner.Name}' (in '{source}') keeps its default: {problem}.");
+            return;
+        }
+        try
+        {
+            member.Set(component, value);
+        }
+        catch (Exception ex) when (ex is TargetInvocationException or ArgumentException)
+        {
+            Log.Warn($"{type.Name}.{member.Name} of '{component.Owner.Name}' (in '{source}') could not be set: {(ex.InnerException ?? ex).Message}");
+        }
+    }
+
+    // "@" is the scope's root, "@a/b" a path below it; "@/root/a" starts from a root built in the same
+    // load (a scene's roots), then from the world's roots.
+    private SceneObject? FindReference(string path)
+    {
+        if (!path.StartsWith('/'))
+        {
+            var scope = _scope?.Built;
+            return path.Length == 0 ? scope : scope?.Transform.Find(path)?.Owner;
+        }
+        var rest = path.TrimStart('/');
+        int slash = rest.IndexOf('/');
+        string rootName = slash < 0 ? rest : rest[..slash];
+        string below = slash < 0 ? "" : rest[(slash + 1)..];
+        var root = _roots.FirstOrDefault(r => r.Built?.Name == rootName)?.Built
+                   ?? _world.Roots.FirstOrDefault(r => r.Name == rootName && !r.IsDestroyed && !r.IsDestroying);
+        return below.Length == 0 ? root : root?.Transform.Find(below)?.Owner;
+    }
+}

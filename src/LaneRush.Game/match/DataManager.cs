@@ -1,0 +1,109 @@
+using LaneRush.Engine;
+
+namespace LaneRush;
+
+/// <summary>
+/// The level store: reads the level file once, keeps the gold levels apart, weaves them into every
+/// fifth slot of the level list and answers which record to build for a level.
+/// </summary>
+public partial class DataManager
+{
+    public const string LevelFilePath = "Json/leveldata";
+
+    private static DataManager? _instance;
+
+    /// <summary>Ordinary levels in file order with the gold levels woven in; null when the file could not be read.</summary>
+    public List<LevelData>? leveldatalist;
+
+    /// <summary>Gold levels (number above 1000) in file order.</summary>
+    public List<LevelData> m_golds_list = [];
+
+    static DataManager() => StaticState.Register(static () => _instance = null);
+
+    public DataManager() => GetLevelDataList();
+
+    /// <summary>The single store; the first access reads the level file.</summary>
+    public static DataManager Instance => _instance ??= new DataManager();
+
+    /// <summary>True for the level numbers that mark gold levels.</summary>
+    public static bool IsGoldLevel(LevelData data) => data.level > 1000;
+
+    /// <summary>Reads the level file, splits off the gold levels and weaves them into every fifth slot.</summary>
+    public void GetLevelDataList()
+    {
+        var world = World.Current;
+        var text = world?.Assets.LoadText(LevelFilePath);
+        if (text is null || text.Text.Length == 0)
+        {
+            Log.Error($"The level file '{LevelFilePath}' is missing or empty: no track can be built.");
+            return;
+        }
+        var datas = JsonMapper.FromJson<LevelDatas>(text.Text);
+        if (datas is null)
+        {
+            Log.Error($"The level file '{LevelFilePath}' could not be read: no track can be built.");
+            return;
+        }
+        var levels = Sanitize(datas.Levels);
+        m_golds_list = levels.Where(IsGoldLevel).ToList();
+        levels.RemoveAll(IsGoldLevel);
+        for (int g = 0, s = 4; g < m_golds_list.Count && s <= levels.Count; g++, s += 5)
+            levels.Insert(s, m_golds_list[g]);
+        leveldatalist = levels;
+        if (levels.Count == 0)
+            Log.Error($"The level file '{LevelFilePath}' holds no level: no track can be built.");
+    }
+
+    /// <summary>
+    /// The record to build for a level (index = level number - 1). At gold slots a random gold level
+    /// when asked for one; past the end of the list a random level that is not at a gold slot.
+    /// </summary>
+    public LevelData? GetLevelData(int index, bool gold)
+    {
+        var list = leveldatalist;
+        if (list is null || list.Count == 0)
+            return null;
+        if ((index + 1) % 5 == 0)
+        {
+            if (!gold)
+                return GetLevelData(998, false);
+            if (m_golds_list.Count > 0)
+                return m_golds_list[Random.Range(0, m_golds_list.Count)];
+            Log.WarnOnce("levels:no-gold", $"The level file '{LevelFilePath}' holds no gold level: gold slots play ordinary levels.");
+            return GetLevelData(998, false);
+        }
+        if (index < 0 || index >= list.Count)
+        {
+            int r = Random.Range(0, list.Count);
+            index = (r + 1) % 5 == 0 ? r - 1 : r;
+        }
+        return list[index];
+    }
+
+    private static GameRandom Random => (World.Current ?? throw new InvalidOperationException("No world is running.")).Random;
+
+    // A hand-edited file may hold nulls where records belong; they are left out rather than built.
+    private static List<LevelData> Sanitize(List<LevelData>? levels)
+    {
+        var kept = new List<LevelData>();
+        if (levels is null)
+            return kept;
+        int dropped = 0;
+        foreach (var level in levels)
+        {
+            if (level is null)
+            {
+                dropped++;
+                continue;
+            }
+            level.blocks ??= [];
+            dropped += level.blocks.RemoveAll(static b => b is null);
+            foreach (var block in level.blocks)
+                block.type ??= "";
+            kept.Add(level);
+        }
+        if (dropped > 0)
+            Log.Warn($"The level file '{LevelFilePath}' has {dropped} empty entries; they are left out.");
+        return kept;
+    }
+}

@@ -1,0 +1,9 @@
+namespace LaneRush;
+
+/// <summary>One level: its number as authored (above 1000 marks a gold level), strip length and blocks.</summary>
+public partial class LevelData
+{
+    public int level;
+    public float m_max_len;
+    public List<BlockData> blocks = [];
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using LaneRush.Engine;
+
+namespace LaneRush.Engine.Tests;
+
+public sealed class TemplateInstantiateTests : TemplateFixture
+{
+    public TemplateInstantiateTests() => TplPart.Journal.Clear();
+
+    private void WriteKindAssets()
+    {
+        Write("tex/dot.sprite.json", """{"size": [4, 2], "layers": [{"shape": "rect", "color": "#ff0000"}]}""");
+        WriteWav("music/beep.wav", 250);
+        Write("notes.txt", "hello");
+        Write("prefab/spawn.json", """{"name": "spawned"}""");
+        Write("anim/wave.json", """{"length": 0.5, "tracks": []}""");
+    }
+
+    [Fact]
+    public void Every_kind_of_field_is_set_before_the_component_is_created()
+    {
+        WriteKindAssets();
+        Write("prefab/kinds.json", """
+            {
+              "components": [{
+                "type": "TplKinds",
+                "Count": 4, "Speed": 1.5, "Big": 2.25, "Huge": 5000000000, "Flag": true, "Label": "hi",
+                "Mode": "jump", "ModeByNumber": 1,
+                "Offset": {"x": 1, "y": 2}, "Where": [1, 2, 3], "Turn": [0, 0, 0, 1],
+                "Tint": "#10203040", "Shade": [1, 2, 3],
+                "Numbers": [1, 2, 3], "Names": ["a", "b"], "Maybe": null,
+                "Icon": "tex/dot", "Sound": "music/beep", "Notes": "notes", "Spawn": "prefab/spawn", "Clip": "anim/wave",
+                "Target": "@arm", "Anchor": "@", "Part": "@arm/hand", "Route": ["@arm", "@arm/hand"],
+                "Data": {"Level": 9},
+                "weight": 2.5, // a property, matched ignoring case
+              }],
+              "children": [{"name": "arm", "children": [{"name": "hand", "components": [{"type": "TplPart", "Level": 2}]}]}]
+            }
+            """);
+
+        var root = World.Instantiate("prefab/kinds");
+
+        Assert.NotNull(root);
+        Assert.Equal("kinds", root.Name);
+        var k = root.GetComponent<TplKinds>()!;
+        Assert.Equal("4|hi|tex/dot|arm|2|2|2.5", k.SeenAtCreation);
+        Assert.Equal((4, 1.5f, 2.25, 5000000000L, true, "hi"), (k.Count, k.Speed, k.Big, k.Huge, k.Flag, k.Label));
+        Assert.Equal((ProbeMode.Jump, ProbeMode.Run), (k.Mode, k.ModeByNumber));
+        Assert.Equal((new Vector2(1, 2), new Vector3(1, 2, 3), Quaternion.Identity), (k.Offset, k.Where, k.Turn));
+        Assert.Equal((new Color(0x10, 0x20, 0x30, 0x40), new Color(1, 2, 3)), (k.Tint, k.Shade));
+        Assert.Equal([1, 2, 3], k.Numbers);
+        Assert.Equal(["a", "b"], k.Names);
+        Assert.Null(k.Maybe);
+        Assert.Equal((4, 2), (k.Icon!.Width, k.Icon.Height));
+        Assert.Equal(0.25f, k.Sound!.Length);
+        Assert.Equal("hello", k.Notes!.Text);
+        Assert.Equal("prefab/spawn", k.Spawn!.Path);
+        Assert.Equal(0.5f, k.Clip!.Length);
+        var arm = root.Find("arm")!;
+        Assert.Same(arm, k.Target);
+        Assert.Same(root.Transform, k.Anchor);
+        Assert.Same(root.Find("arm/hand")!.GetComponent<TplPart>(), k.Part);
+        Assert.Equal([arm.Transform, root.Find("arm/hand")!.Transform], k.Route);
+        Assert.Equal((9, "none"), (k.Data.Level, k.Data.Title));
+        Assert.Empty(Warnings);
+    }
+
+    [Fact]
+    public void Components_are_created_parents_first_with_references_resolved_and_start_before_the_first_frame()
+    {
+        Write("prefab/tree.json", """
+            {
+              "name": "top",
+              "components": [{"type": "TplPart", "Level": 1, "Other": "@leaf"}],
+              "children": [
+                {"name": "leaf", "components": [{"type": "TplPart", "Level": 2, "Other": "@"}]},
+                {"name": "off", "active": false, "components": [{"type": "TplPart", "Level": 3}]}
+              ]
+            }
+            """);
+
+        var top = World.Instantiate("prefab/tree")!;
+        Assert.Equal(["created top 1 other=leaf", "created leaf 2 other=top"], TplPart.Journal);
+
+        World.Tick(1 / 60f);
+        Assert.Equal(["start top", "start leaf", "update top", "update leaf"], TplPart.Journal.Skip(2));
+
+        // The inactive child's component is created only when its object is switched on.
+        top.Find("off")!.SetActive(true);
+        Assert.Equal("created off 3 other=", TplPart.Journal[^1]);
+    }
+
+    [Fact]
+    public void Under_a_parent_the_template_placement_is_local()
+    {
+        Write("prefab/placed.json", """{"name": "placed", "position": [1, 0, 0], "euler": [0, 90, 0], "scale": [2, 2, 2]}""");
+        var parent = new SceneObject("parent", World);
+        parent.Transform.LocalPosition = new Vector3(10, 0, 0);
+        parent.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+
+        var child = World.Instantiate("prefab/placed", parent.Transform)!;
+        var root = World.Instantiate("prefab/placed")!;
+
+        Assert.Same(parent, child.Parent);
+        AssertNear(new Vector3(1, 0, 0), child.Transform.LocalPosition);
+        AssertNear(new Vector3(0, 90, 0), child.Transform.LocalEulerAngles);
+        AssertNear(new Vector3(2, 2, 2), child.Transform.LocalScale);
+        AssertNear(parent.Transform.TransformPoint(new Vector3(1, 0, 0)), child.Transform.Position);
+        AssertNear(new Vector3(0, 180, 0), child.Transform.EulerAngles);
+        Assert.Contains(root, World.Roots);
+        AssertNear(new Vector3(1, 0, 0), root.Transform.Position);
+    }
+
+    [Fact]
+    public void An_embedded_template_takes_the_overrides_of_the_node_that_embeds_it()
+    {
+        Write("prefab/base.json", """
+            {
+              "tag": "cube", "position": [0, 5, 0],
+              "components": [{"type": "TplKinds", "Count": 1, "Label": "base", "Target": "@c"}],
+              "children": [{"name": "c"}]
+            }
+            """);
+        Write("prefab/outer.json", """
+            {
+              "children": [{
+                "template": "prefab/base", "name": "renamed", "position": [3, 0, 0],
+                "components": [{"type": "TplKinds", "Label": "outer", "Anchor": "@"}, {"type": "TplPart", "Level": 8}],
+                "children": [{"name": "extra"}]
+              }, {
+                "template": "prefab/base"
+              }]
+            }
+            """);
+
+        var outer = World.Instantiate("prefab/outer")!;
+
+        var renamed = outer.Find("renamed")!;
+        Assert.Equal(("cube", new Vector3(3, 0, 0)), (renamed.Tag, renamed.Transform.LocalPosition));
+        Assert.Equal(["c", "extra"], renamed.Children.Select(c => c.Name));
+        var k = renamed.GetComponent<TplKinds>()!;
+        Assert.Single(renamed.GetComponents<TplKinds>());
+        Assert.Equal((1, "outer"), (k.Count, k.Label));
+        Assert.Same(renamed.Find("c"), k.Target);        // "@" of the embedded file: its own root
+        Assert.Same(outer.Transform, k.Anchor);          // "@" of the embedding file: the outer root
+        Assert.Equal(8, renamed.GetComponent<TplPart>()!.Level);
+
+        var plain = outer.Find("base")!;                 // no name given: the embedded template's
+        Assert.Equal((new Vector3(0, 5, 0), "base"), (plain.Transform.LocalPosition, plain.GetComponent<TplKinds>()!.Label));
+        Assert.Empty(Warnings);
+    }
+
+    [Theory]
+    [InlineData("prefab/loop_a")] // a embeds b, b embeds a
+    [InlineData("prefab/self")]   // embeds itself as a child
+    public void A_template_that_embeds_itself_is_cut_with_one_warning(string path)
+    {
+        Write("prefab/loop_a.json", """{"children": [{"template": "prefab/loop_b"}]}""");
+        Write("prefab/loop_b.json", """{"children": [{"template": "prefab/loop_a", "name": "again"}]}""");
+        Write("prefab/self.json", """{"components": [{"type": "TplPart"}], "children": [{"template": "prefab/self", "name": "again"}]}""");
+
+        var root = World.Instantiate(path)!;
+
+        Assert.Single(Warnings);
+        Assert.Contains("leads back to itself", Warnings[0]);
+        var again = World.AllObjects().Single(o => o.Name == "again");
+        Assert.Empty(again.Children);   // the node stays, built from its own keys only
+        Assert.Null(again.GetComponent<TplPart>());
+        Assert.NotNull(root);
+    }
+
+    [Theory]
+    [InlineData("prefab/nothere", null)]
+    [InlineData("prefab/broken", "{ \"name\": ")]
+    [InlineData("prefab/list", "[1, 2]")]
+    public void A_missing_or_malformed_template_gives_null_and_one_log_line(string path, string? text)
+    {
+        if (text is not null)
+            Write(path + ".json", text);
+
+        Assert.Null(World.Instantiate(path));
+        Assert.Null(World.Instantiate(path)); // cached: no second line
+        Assert.Single(Warnings);
+        Assert.Contains(path, Warnings[0]);
+        Assert.Empty(World.Roots);
+    }
+
+    [Fact]
+    public void Bad_component_data_is_logged_once_and_skipped()
+    {
+        Write("prefab/bad.json", """
+            {
+              "components": [
+                {"type": "NoSuchThing"}, {"type": "NoSuchThing"},
+                {"type": "TplKinds", "Count": "four", "Speed": 2, "Nope": 1, "Where": [1, 2], "Target": "@missing",
+                  "Mode": "fly", "Numbers": [1, "x"], "Label": 3, "Shade": [300, 0, 0], "Part": "@"},
+                {"type": "TplKinds", "Nope": 2}
+              ]
+            }
+            """);
+
+        var o = World.Instantiate("prefab/bad")!;
+        World.Instantiate("prefab/bad");
+
+        var k = o.GetComponent<TplKinds>()!;
+        Assert.Equal((0, 2f, Vector3.Zero, null, ProbeMode.Idle, "default", default(Color), null),
+            (k.Count, k.Speed, k.Where, k.Target, k.Mode, k.Label, k.Shade, k.Part));
+        Assert.Empty(k.Numbers);
+        Assert.Equal(2, o.GetComponents<TplKinds>().Count);
+        Assert.Single(Warnings, w => w.Contains("NoSuchThing"));
+        Assert.Single(Warnings, w => w.Contains("'Nope'"));
+        // Each bad value: one line per instantiation, naming the field.
+        foreach (var field in new[] { "Count", "Where", "Target", "Mode", "Numbers", "Label", "Shade", "Part" })
+            Assert.Equal(2, Warnings.Count(w => w.Contains($"TplKinds.{field} ")));
+    }
+}

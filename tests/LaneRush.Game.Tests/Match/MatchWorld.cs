@@ -1,0 +1,77 @@
+using System.Text.Json;
+using LaneRush.Engine;
+
+namespace LaneRush.Tests.Match;
+
+/// <summary>
+/// A world over a temporary assets folder that a test fills with the few files it needs, with the
+/// process state reset and the log captured.
+/// </summary>
+internal sealed class MatchWorld : IDisposable
+{
+    private readonly Action<LogLevel, string> _previousSink;
+    private readonly List<string> _log = [];
+    private World? _world;
+
+    public MatchWorld()
+    {
+        Root = Path.Combine(Path.GetTempPath(), "lanerush-match-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Root);
+        StaticState.ResetAll();
+        ComponentTypes.Register(typeof(LaneRush.Game).Assembly);
+        _previousSink = Log.Sink;
+        Log.Sink = (level, line) =>
+        {
+            lock (_log)
+                _log.Add(line);
+        };
+    }
+
+    public string Root { get; }
+
+    public World World => _world ??= new World(new WorldOptions { Seed = Seed, Assets = new AssetStore(Root) });
+
+    public int Seed { get; set; } = 1;
+
+    /// <summary>Log lines so far that contain the fragment.</summary>
+    public List<string> LogLines(string fragment)
+    {
+        lock (_log)
+            return _log.Where(l => l.Contains(fragment, StringComparison.Ordinal)).ToList();
+    }
+
+    public void WriteAsset(string path, string text)
+    {
+        string full = Path.Combine(Root, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text);
+    }
+
+    /// <summary>Writes the level file from level records; blocks as (type, z) pairs unless given in full.</summary>
+    public void WriteLevels(params LevelData[] levels) =>
+        WriteAsset("Json/leveldata.json", JsonMapper.ToJson(new LevelDatas { Levels = [.. levels] }));
+
+    public static LevelData Level(int number, params BlockData[] blocks) =>
+        new() { level = number, m_max_len = 100f, blocks = [.. blocks] };
+
+    public static BlockData Block(string type, float z, float x = 0f, float length = 1f) =>
+        new() { type = type, pos = new(x, 0f, z), length = length };
+
+    /// <summary>A block template: a named root with optional components and children, as JSON.</summary>
+    public void WriteTemplate(string path, string tag, string components = "[]", string children = "[]") =>
+        WriteAsset(path + ".json", $$"""{"tag": {{JsonSerializer.Serialize(tag)}}, "components": {{components}}, "children": {{children}}}""");
+
+    public void Dispose()
+    {
+        _world?.Dispose();
+        Log.Sink = _previousSink;
+        StaticState.ResetAll();
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
