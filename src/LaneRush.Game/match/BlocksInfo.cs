@@ -9,6 +9,11 @@ public partial class BlocksInfo
     public float m_len;
     public SceneObject? obj;
 
+    /// <summary>An empty record: untouched, no object, no length.</summary>
+    public BlocksInfo()
+    {
+    }
+
     public BlocksInfo(int status, SceneObject? obj, float len)
     {
         m_enter_status = status;

@@ -1,8 +1,0 @@
-namespace LaneRush;
-
-public enum GameOverStatus
-{
-    None = 0,
-    Win = 1,
-    Lost = 2,
-}
