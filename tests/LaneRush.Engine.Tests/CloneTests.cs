@@ -118,3 +118,33 @@ public sealed class CloneTests : TemplateFixture
         Assert.Single(Warnings);
     }
 }
+
+public sealed class EngineComponentCloneTests : TemplateFixture
+{
+    public static TheoryData<string> EngineComponents()
+    {
+        var data = new TheoryData<string>();
+        foreach (var t in typeof(Component).Assembly.GetTypes())
+        {
+            if (!t.IsAbstract && t.IsPublic && typeof(Component).IsAssignableFrom(t))
+                data.Add(t.Name);
+        }
+        return data;
+    }
+
+    // Every engine component, built from a template and copied, keeps quiet: no getter or setter that
+    // data reaches fails on a fresh component.
+    [Theory]
+    [MemberData(nameof(EngineComponents))]
+    public void An_engine_component_builds_and_clones_without_complaint(string type)
+    {
+        Write("prefab/one.json", $$"""{"components": [{"type": "{{type}}"}], "children": [{"name": "c"}]}""");
+        var o = World.Instantiate("prefab/one")!;
+        var copy = World.Instantiate(o)!;
+        World.Tick(1 / 60f);
+
+        Assert.Equal(o.Components.Select(c => c.GetType()), copy.Components.Select(c => c.GetType()));
+        Assert.Contains(copy.Components, c => c.GetType().Name == type);
+        Assert.Empty(Warnings);
+    }
+}

@@ -1,0 +1,14 @@
+namespace LaneRush;
+
+public partial class TaskMgr
+{
+    public Dictionary<int, Task> m_dailytask_dic = new();
+    public Dictionary<int, Task> m_achievetask_dic = new();
+    public static TaskMgr GetInstance() => new();
+    public void TaskLogic(int id, Dictionary<int, Task> dic, string save_name) { }
+    public void AchieveLogic(Dictionary<int, Task> dic, int logic) { }
+}
+
+public partial class Task
+{
+}
