@@ -108,6 +108,29 @@ public sealed class CloneTests : TemplateFixture
     }
 
     [Fact]
+    public void Copying_inside_a_trigger_callback_is_safe_and_the_copy_takes_part_from_the_next_step()
+    {
+        using var f = new PhysicsFixture();
+        var block = f.Block("block", new Vector3(0f, 1f, 10f), new Vector3(2f, 2f, 2f));
+        f.Runner("runner", new Vector3(0f, 1f, 0f), 0.5f);
+        bool copied = false;
+        block.GetComponent<TriggerRecorder>()!.OnContact = (recorder, kind, _) =>
+        {
+            if (kind != "enter" || copied)
+                return;
+            copied = true;
+            var copy = recorder.World.Instantiate(recorder.Owner)!;
+            copy.Transform.Position = new Vector3(0f, 1f, 20f);
+            copy.GetComponent<TriggerRecorder>()!.Calls = f.Calls;
+        };
+
+        f.Steps(60);
+
+        Assert.Equal(["block:enter:runner@18", "block:enter:runner@38"], f.Calls.Where(c => c.StartsWith("block:enter")));
+        Assert.Empty(Warnings);
+    }
+
+    [Fact]
     public void A_destroyed_original_gives_null_and_a_log_line()
     {
         var o = new SceneObject("gone", World);
@@ -116,5 +139,35 @@ public sealed class CloneTests : TemplateFixture
 
         Assert.Null(World.Instantiate(o));
         Assert.Single(Warnings);
+    }
+}
+
+public sealed class EngineComponentCloneTests : TemplateFixture
+{
+    public static TheoryData<string> EngineComponents()
+    {
+        var data = new TheoryData<string>();
+        foreach (var t in typeof(Component).Assembly.GetTypes())
+        {
+            if (!t.IsAbstract && t.IsPublic && typeof(Component).IsAssignableFrom(t))
+                data.Add(t.Name);
+        }
+        return data;
+    }
+
+    // Every engine component, built from a template and copied, keeps quiet: no getter or setter that
+    // data reaches fails on a fresh component.
+    [Theory]
+    [MemberData(nameof(EngineComponents))]
+    public void An_engine_component_builds_and_clones_without_complaint(string type)
+    {
+        Write("prefab/one.json", $$"""{"components": [{"type": "{{type}}"}], "children": [{"name": "c"}]}""");
+        var o = World.Instantiate("prefab/one")!;
+        var copy = World.Instantiate(o)!;
+        World.Tick(1 / 60f);
+
+        Assert.Equal(o.Components.Select(c => c.GetType()), copy.Components.Select(c => c.GetType()));
+        Assert.Contains(copy.Components, c => c.GetType().Name == type);
+        Assert.Empty(Warnings);
     }
 }

@@ -1,0 +1,80 @@
+using LaneRush.Engine;
+
+namespace LaneRush.Hosting;
+
+/// <summary>What a game process starts from: assets, preferences, seed, language, date, settings, devices.</summary>
+public sealed record BootOptions
+{
+    public required string AssetsRoot { get; init; }
+    public required PreferenceStore Prefs { get; init; }
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The system language by English name: "Chinese", "English", ...</summary>
+    public string SystemLanguage { get; init; } = "English";
+
+    /// <summary>Local now; tests and tools pin it.</summary>
+    public Func<DateTime> Now { get; init; } = static () => DateTime.Now;
+
+    /// <summary>Named settings: advert keys, analytics IDs, the rating URL, "lang", ...</summary>
+    public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
+
+    public string DeviceId { get; init; } = "desktop";
+
+    /// <summary>The sound output; null plays silently.</summary>
+    public IAudioDevice? Audio { get; init; }
+
+    /// <summary>Where analytics events go; null drops them.</summary>
+    public IAnalyticsSink? Analytics { get; init; }
+
+    /// <summary>The host bridge (vibration, rating page); null only logs.</summary>
+    public IHostBridge? Host { get; init; }
+
+    /// <summary>The advert service; null shows no adverts.</summary>
+    public IAdService? Ads { get; init; }
+}
+
+/// <summary>
+/// Starts the game the same way for the window, the headless host and the command-line tools: a clean
+/// process state, the game's component types known to templates, one world with its services, and
+/// the main scene.
+/// </summary>
+public static class GameBoot
+{
+    public const string MainScene = "scenes/main";
+
+    /// <summary>A new current world with the game's services; nothing loaded yet.</summary>
+    public static World CreateWorld(BootOptions options)
+    {
+        StaticState.ResetAll();
+        ComponentTypes.Register(typeof(GameBoot).Assembly);
+        var services = new PlatformServices
+        {
+            Ads = options.Ads,
+            SystemLanguage = options.SystemLanguage,
+            DeviceId = options.DeviceId,
+            Now = options.Now,
+            Settings = options.Settings,
+        };
+        if (options.Analytics is { } analytics)
+            services.Analytics = analytics;
+        if (options.Host is { } host)
+            services.Host = host;
+        return new World(new WorldOptions
+        {
+            Seed = options.Seed,
+            Assets = new AssetStore(options.AssetsRoot),
+            Preferences = options.Prefs,
+            Audio = options.Audio ?? SilentAudioDevice.Instance,
+            Services = services,
+        });
+    }
+
+    /// <summary>Loads the main scene into the world; an empty list (and a log line) when it is missing.</summary>
+    public static IReadOnlyList<SceneObject> LoadMainScene(World world)
+    {
+        var roots = world.LoadScene(MainScene);
+        if (roots.Count == 0)
+            Log.Error($"The main scene '{MainScene}' has no objects; the game shows nothing.");
+        return roots;
+    }
+}

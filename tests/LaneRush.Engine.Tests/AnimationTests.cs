@@ -1,0 +1,95 @@
+using System.Numerics;
+using LaneRush.Engine;
+
+namespace LaneRush.Engine.Tests;
+
+public sealed class AnimationTests : IDisposable
+{
+    private readonly World _world = new();
+    private readonly Action<LogLevel, string> _sink = Log.Sink;
+    private readonly List<string> _warnings = [];
+
+    public AnimationTests()
+    {
+        StaticState.ResetAll();
+        Log.Sink = (level, line) => { if (level >= LogLevel.Warning) _warnings.Add(line); };
+    }
+
+    public void Dispose()
+    {
+        _world.Dispose();
+        Log.Sink = _sink;
+    }
+
+    private sealed class EventSink : Component
+    {
+        public readonly List<string> Heard = [];
+        public void OnStep(string foot) => Heard.Add($"{foot}@{World.Clock.Time:0.00}");
+        public void OnEnd() => Heard.Add($"end@{World.Clock.Time:0.00}");
+    }
+
+    private static AnimationClip Clip(string json) => AnimationClipParser.Parse(json, "test")!;
+
+    private (Animation Anim, EventSink Sink, SceneObject Leg) Runner()
+    {
+        var o = new SceneObject("runner", _world);
+        var leg = new SceneObject("leg", _world);
+        leg.Transform.SetParent(o.Transform, keepWorld: false);
+        var sink = o.AddComponent<EventSink>();
+        var anim = o.AddComponent<Animation>();
+        anim.AddClip(Clip("""
+            {"name": "run", "length": 0.5, "wrap": "Loop",
+             "tracks": [{"path": "leg", "prop": "localPosition", "keys": [[0, 0, 0, 0], [0.5, 0, 0, 10]]}],
+             "events": [{"time": 0.25, "fn": "OnStep", "arg": "left"}]}
+            """), "run");
+        anim.AddClip(Clip("""{"name": "jump", "length": 0.4, "events": [{"time": 0.4, "fn": "OnEnd"}]}"""), "jump");
+        return (anim, sink, leg);
+    }
+
+    private void Run(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+            _world.Tick(1 / 60f);
+    }
+
+    [Fact]
+    public void A_looped_clip_poses_its_tracks_and_fires_its_event_every_pass()
+    {
+        var (anim, sink, leg) = Runner();
+        anim.Play("run");
+        Run(15); // 0.25 s
+
+        Assert.True(Math.Abs(leg.Transform.LocalPosition.Z - 5f) < 1e-3f, $"{leg.Transform.LocalPosition}");
+        Run(45); // 1 s in all: events at 0.25 and 0.75
+        Assert.Equal(["left@0.25", "left@0.75"], sink.Heard);
+        Assert.True(anim.IsPlaying("run"));
+    }
+
+    [Fact]
+    public void A_once_clip_ends_with_its_end_event_and_play_stops_the_others()
+    {
+        var (anim, sink, _) = Runner();
+        anim.Play("run");
+        Run(6);
+        anim.Play("jump");
+        Assert.False(anim.IsPlaying("run"));
+        anim["jump"]!.Speed = 2f; // 0.2 s of game time
+        Run(11);
+        Assert.True(anim.IsPlaying("jump"));
+        Run(1);
+        Assert.False(anim.IsPlaying());
+        Assert.Equal(["end@0.30"], sink.Heard);
+    }
+
+    [Fact]
+    public void A_missing_clip_is_logged_once_and_nothing_plays()
+    {
+        var (anim, _, _) = Runner();
+        Assert.False(anim.Play("fly"));
+        Assert.False(anim.Play("fly"));
+        Assert.False(anim.IsPlaying());
+        Assert.Single(_warnings);
+        Assert.Null(AnimationClipParser.Parse("{\"tracks\": 3}", "broken"));
+        Assert.Equal(2, _warnings.Count);
+    }
+}
