@@ -5,8 +5,6 @@ namespace LaneRush;
 public partial class SkinMgr
 {
     public int m_skin_id = 1;
-    public static SkinMgr GetInstance() => new();
-    public int m_cur_skill_id => 0;
     public float m_cur_cool_skill_time => 3f;
     public void ChangeSkinColorLogic(SceneObject model, PlayerAI? runner) { }
 }

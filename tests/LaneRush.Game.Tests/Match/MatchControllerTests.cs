@@ -104,6 +104,8 @@ public sealed class MatchControllerTests : IDisposable
     {
         Start();
         Run(5.3f);
+        foreach (var r in Runners())
+            r.m_stop = true;
         var p0 = _scene.Camera.Transform.Position;
         Game.Game_Over(GameOverStatus.None);
         var yaws = new List<float>();

@@ -20,6 +20,8 @@ public sealed class MovingBlockTests : IDisposable
             runner.Transform.Position = new Vector3(x, 0f, 0f);
             runner.mid_x = x;
             runner.m_stop = false;
+            // Released but held in place: the tests move the runners themselves.
+            runner.Enabled = false;
         }
     }
 
