@@ -57,6 +57,49 @@ public partial class Game : Component
 
     static Game() => StaticState.Register(static () => game_3d = null);
 
+    protected override void OnCreated()
+    {
+        game_3d = this;
+        m_player = World.Find("person")?.Transform;
+        if (m_player is not null)
+            m_player.LocalScale = Vector3.Zero;
+        m_game_type = 0;
+        m_lev = World.Prefs.GetInt("lev", 1);
+        m_yeshou_lev = World.Prefs.GetInt("lev_yeshou", 1);
+        GameTypeDataMgr.GetInstance();
+    }
+
+    protected override void OnStart()
+    {
+        m_3d_cam = Transform;
+        m_init_cam_pos = Transform.Position;
+        if (m_meshs is not null)
+            m_init_mesh_pos = m_meshs.Position;
+        m_road = World.Find("road");
+        m_paodao = World.Find("paodao1");
+        m_player_self = m_player?.Owner.GetComponent<PlayerAI>();
+        if (m_road is null || m_paodao is null || m_player_self is null)
+            Log.Warn("The 3D scene lacks \"road\", \"paodao1\" or the runner \"person\": runs cannot be played.");
+        InitBreaks();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (game_3d == this)
+            game_3d = null;
+    }
+
+    protected override void OnFixedUpdate() => m_pitch = MathF.Max(m_pitch - 0.011f, 1f);
+
+    /// <summary>Collects the debris templates by name.</summary>
+    public void InitBreaks()
+    {
+        if (m_breaks_tran is null)
+            return;
+        foreach (var child in m_breaks_tran.Owner.Children)
+            m_suipian_dics[child.Name] = child;
+    }
+
     /// <summary>The level-mode level, saved as "lev".</summary>
     public int m_lev
     {

@@ -1,0 +1,7 @@
+namespace LaneRush;
+
+public partial class ShowInterstitialScript
+{
+    public static ShowInterstitialScript GetInstance() => new();
+    public void InitInterstitial() { }
+}
