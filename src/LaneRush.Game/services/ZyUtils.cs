@@ -68,6 +68,6 @@ public partial class ZyUtils
             Log.WarnOnce($"window:{path}", $"Window '{path}' has no template; it cannot open.");
             return null;
         }
-        return WindowSpawner.Spawn(parent.World, template, parent.Transform);
+        return parent.World.Instantiate(template, parent.Transform);
     }
 }
