@@ -1,0 +1,133 @@
+using System.Globalization;
+
+namespace LaneRush.Desktop;
+
+/// <summary>Reads the command line; a mistake gives one sentence that says what is wrong.</summary>
+internal static class CommandLine
+{
+    public const string Usage = """
+        usage: lanerush [options]                            open the game window
+               lanerush --screenshot FILE [--frames N]       run N frames (default 60), save a PNG, exit
+               lanerush simulate --mode level|chase|beast --level N [--autoplay] [--seed S] [--json]
+               lanerush validate-levels [--json]
+        options:
+          --prefs PATH        preference file (default: the user's data folder)
+          --lang LANGUAGE     Chinese or English (default: the system's language)
+          --seed S            random seed (an integer)
+          --assets DIR        assets folder (default: found beside the program or above the working folder)
+          --set NAME=VALUE    a setting, repeatable (advert keys, rating-url, font)
+          --help              this text
+        """;
+
+    /// <summary>Verbs that run without a window; their own options are theirs to read.</summary>
+    public static readonly string[] Verbs = ["simulate", "validate-levels"];
+
+    public static readonly string[] Languages = ["Chinese", "English"];
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var options = new LaunchOptions();
+        var settings = new Dictionary<string, string>(StringComparer.Ordinal);
+        int i = 0;
+        if (args.Count > 0 && Verbs.Contains(args[0]))
+            return options with { Verb = args[0], VerbArguments = args.Skip(1).ToArray() };
+
+        for (; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            if (name is "--help" or "-h")
+            {
+                options = options with { Help = true };
+                continue;
+            }
+            if (!name.StartsWith('-'))
+            {
+                error = Verbs.Contains(name) ? $"'{name}' must come first" : $"unknown command '{name}'";
+                return options;
+            }
+            if (!TakeValue(args, ref i, name, inline, out string value, out error))
+                return options;
+            switch (name)
+            {
+                case "--screenshot":
+                    options = options with { ScreenshotPath = value };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                        return Fail(options, $"--frames takes a whole number of frames above 0, not '{value}'", out error);
+                    options = options with { Frames = frames };
+                    break;
+                case "--prefs":
+                    options = options with { PreferencesPath = value };
+                    break;
+                case "--lang":
+                    var lang = Languages.FirstOrDefault(l => string.Equals(l, value, StringComparison.OrdinalIgnoreCase));
+                    if (lang is null)
+                        return Fail(options, $"--lang takes {string.Join(" or ", Languages)}, not '{value}'", out error);
+                    options = options with { Language = lang };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                        return Fail(options, $"--seed takes an integer, not '{value}'", out error);
+                    options = options with { Seed = seed };
+                    break;
+                case "--assets":
+                    if (!Directory.Exists(value))
+                        return Fail(options, $"--assets: the folder '{value}' does not exist", out error);
+                    options = options with { AssetsRoot = Path.GetFullPath(value) };
+                    break;
+                case "--set":
+                    int split = value.IndexOf('=');
+                    if (split <= 0)
+                        return Fail(options, $"--set takes NAME=VALUE, not '{value}'", out error);
+                    settings[value[..split].Trim()] = value[(split + 1)..];
+                    break;
+                default:
+                    return Fail(options, $"unknown option '{name}'", out error);
+            }
+        }
+        if (options.ScreenshotPath is not null && options.Frames is null)
+            options = options with { Frames = 60 };
+        return options with { Settings = settings };
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inline, out string value, out string? error)
+    {
+        error = null;
+        if (inline is not null)
+        {
+            value = inline;
+        }
+        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = args[++i];
+        }
+        else
+        {
+            value = "";
+            error = $"{name} needs a value";
+            return false;
+        }
+        if (value.Length == 0)
+        {
+            error = $"{name} needs a value";
+            return false;
+        }
+        return true;
+    }
+
+    private static LaunchOptions Fail(LaunchOptions options, string message, out string? error)
+    {
+        error = message;
+        return options;
+    }
+}

@@ -1,0 +1,23 @@
+namespace LaneRush.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record LaunchOptions
+{
+    /// <summary>The verb: null opens the window; "simulate" and "validate-levels" run headless.</summary>
+    public string? Verb { get; init; }
+
+    /// <summary>Arguments after a verb, left to that verb to read.</summary>
+    public IReadOnlyList<string> VerbArguments { get; init; } = [];
+
+    public bool Help { get; init; }
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    public string? PreferencesPath { get; init; }
+    public string? Language { get; init; }
+    public int? Seed { get; init; }
+    public string? AssetsRoot { get; init; }
+    public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
+}

@@ -1,0 +1,134 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace LaneRush.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: a resizable portrait window that shows one world, feeds it the mouse and
+/// keyboard, ticks it with the real frame time and plays its sounds. F11 toggles full screen; Esc
+/// reaches the game as the back key (the window never closes on it by itself).
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private const int CanvasSizeCheckFrames = 30;
+
+    private readonly RaylibInput _input = new();
+    private readonly FrameRenderer _frame;
+    private readonly RaylibAudioDevice? _audio;
+    private int _frames;
+    private (int W, int H) _canvasSize;
+    private bool _disposed;
+
+    private GameWindow(WindowOptions options)
+    {
+        NativeMethods.KeepHeapAcrossFrames();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        RL.InitWindow(Math.Max(100, options.Width), Math.Max(100, options.Height), options.Title);
+        RL.SetWindowMinSize(150, 250);
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(options.TargetFps);
+        _frame = new FrameRenderer(FontAtlas.Create(options.FontPath, options.AssetsRoot), options.SceneScale);
+        if (options.Audio)
+            _audio = new RaylibAudioDevice();
+    }
+
+    /// <summary>True when a window can be opened here (an X display is reachable).</summary>
+    public static bool DisplayAvailable() => NativeMethods.DisplayAvailable();
+
+    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display to open it on.</summary>
+    public static GameWindow Open(WindowOptions? options = null)
+    {
+        if (!DisplayAvailable())
+            throw new InvalidOperationException("a display is needed to open the game window (DISPLAY is not set or cannot be opened)");
+        return new GameWindow(options ?? new WindowOptions());
+    }
+
+    /// <summary>The sound output to build the world with: raylib's device, or silence.</summary>
+    public IAudioDevice Audio => _audio is { IsReady: true } ? _audio : SilentAudioDevice.Instance;
+
+    /// <summary>True when the player closed the window.</summary>
+    public bool CloseRequested => RL.WindowShouldClose();
+
+    /// <summary>True when the font found holds Chinese and Latin glyphs.</summary>
+    public bool HasFullFont => _frame.Font.HasFullFont;
+
+    public int Width => RL.GetScreenWidth();
+    public int Height => RL.GetScreenHeight();
+
+    /// <summary>Runs frames until the window is closed or the game quits.</summary>
+    public void Run(World world)
+    {
+        while (!CloseRequested && !world.QuitRequested)
+            Frame(world);
+    }
+
+    /// <summary>
+    /// Runs a number of frames of 1/60 s each (so the picture does not depend on the machine's speed),
+    /// then saves the last one as a PNG. Returns false, with a log line, when the file could not be written.
+    /// </summary>
+    public bool RunAndCapture(World world, int frames, string? pngPath)
+    {
+        for (int i = 0; i < frames - 1 && !CloseRequested; i++)
+            Frame(world, 1f / 60f);
+        bool saved = pngPath is null;
+        Frame(world, 1f / 60f, pngPath is null ? null : () => saved = Capture(pngPath));
+        return saved;
+    }
+
+    /// <summary>One frame: input, the world's tick, sound, then the picture.</summary>
+    public void Frame(World world, float? delta = null, Action? beforePresent = null)
+    {
+        if (RL.IsKeyPressed(KeyboardKey.F11))
+            RL.ToggleBorderlessWindowed();
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        var fit = ScreenFit.For(w, h, Canvas.ReferenceSize);
+        TellCanvases(world, w, h);
+        _input.Feed(world, fit);
+        world.Tick(Math.Clamp(delta ?? RL.GetFrameTime(), 0f, 0.25f));
+        _audio?.Update();
+        _frame.Render(world, fit, w, h, beforePresent);
+        _frames++;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        _frame.Dispose();
+        _audio?.Dispose();
+        RL.CloseWindow();
+    }
+
+    // Game code may ask a canvas where a point lies on screen; keep the canvases' idea of the window current.
+    private void TellCanvases(World world, int w, int h)
+    {
+        if (_canvasSize == (w, h) && _frames % CanvasSizeCheckFrames != 0)
+            return;
+        _canvasSize = (w, h);
+        foreach (var canvas in world.Ui.Canvases)
+            canvas.SetScreenSize(w, h);
+    }
+
+    private static unsafe bool Capture(string pngPath)
+    {
+        try
+        {
+            string full = Path.GetFullPath(pngPath);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir)
+                Directory.CreateDirectory(dir);
+            var image = RL.LoadImageFromScreen();
+            bool ok = RL.ExportImage(image, full);
+            RL.UnloadImage(image);
+            if (!ok)
+                Log.Error($"The screenshot could not be written to '{full}'.");
+            return ok;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The screenshot could not be written to '{pngPath}': {ex.Message}");
+            return false;
+        }
+    }
+}

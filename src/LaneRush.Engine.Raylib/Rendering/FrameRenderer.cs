@@ -1,0 +1,80 @@
+using System.Numerics;
+using Raylib_cs;
+using static LaneRush.Engine.Raylib.RaylibConvert;
+using RL = Raylib_cs.Raylib;
+
+namespace LaneRush.Engine.Raylib;
+
+/// <summary>
+/// One picture of a world: the 3D scene rendered into a texture the size of the canvas's area,
+/// that texture placed in the letterboxed area, the canvas drawn over it, and bars elsewhere.
+/// </summary>
+internal sealed class FrameRenderer : IDisposable
+{
+    public static readonly Color BarColor = Color.Black;
+
+    private readonly TextureCache _textures = new();
+    private readonly SceneRenderer _scene;
+    private readonly CanvasRenderer _canvas;
+    private readonly float _sceneScale;
+    private RenderTexture2D _target;
+
+    public FrameRenderer(FontAtlas font, float sceneScale)
+    {
+        Font = font;
+        _sceneScale = Math.Clamp(sceneScale, 0.25f, 1f);
+        _scene = new SceneRenderer(_textures);
+        _canvas = new CanvasRenderer(_textures, font, _scene);
+    }
+
+    public FontAtlas Font { get; }
+
+    /// <summary>Draws the frame between begin and end of drawing; <paramref name="beforePresent"/> sees the finished picture.</summary>
+    public void Render(World world, ScreenFit fit, int screenWidth, int screenHeight, Action? beforePresent = null)
+    {
+        var (ax, ay, aw, ah) = fit.ScreenArea;
+        int tw = Math.Max(0, (int)MathF.Round(aw * _sceneScale)), th = Math.Max(0, (int)MathF.Round(ah * _sceneScale));
+        if (tw > 0 && th > 0)
+        {
+            EnsureTarget(tw, th);
+            RL.BeginTextureMode(_target);
+            _scene.Draw(world, tw, th);
+            RL.EndTextureMode();
+        }
+
+        RL.BeginDrawing();
+        RL.ClearBackground(ToRaylib(BarColor));
+        if (tw > 0 && th > 0)
+        {
+            // Render textures are stored bottom-up: a negative source height turns them the right way.
+            RL.DrawTexturePro(_target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(ax, ay, aw, ah), Vector2.Zero, 0f, ToRaylib(Color.White));
+        }
+        _canvas.Draw(world, fit, screenWidth, screenHeight);
+        if (beforePresent is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            beforePresent();
+        }
+        RL.EndDrawing();
+        Font.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        if (_target.Id != 0)
+            RL.UnloadRenderTexture(_target);
+        _scene.Dispose();
+        _textures.Dispose();
+        Font.Dispose();
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height)
+            return;
+        if (_target.Id != 0)
+            RL.UnloadRenderTexture(_target);
+        _target = RL.LoadRenderTexture(width, height);
+        RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace LaneRush.Engine.Raylib;
+
+/// <summary>
+/// The shader of every mesh: flat faces (normals from screen derivatives, so every shape gets the
+/// low-poly look), one directional light plus ambient, and linear distance fog.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec3 fragPosition;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform float ambient;
+        uniform vec3 viewPos;
+        uniform int fogOn;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
+            vec3 toView = viewPos - fragPosition;
+            if (dot(n, toView) < 0.0) n = -n;
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec4 base = fragColor * colDiffuse;
+            vec3 lit = base.rgb * (vec3(ambient) + (1.0 - ambient) * diffuse * lightColor);
+            if (fogOn != 0)
+            {
+                float f = clamp((length(toView) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                lit = mix(lit, fogColor, f);
+            }
+            finalColor = vec4(lit, base.a);
+        }
+        """;
+
+    private readonly int _lightDir, _lightColor, _ambient, _viewPos, _fogOn, _fogColor, _fogRange;
+
+    public LitShader()
+    {
+        Shader = RL.LoadShaderFromMemory(Vertex, Fragment);
+        if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
+            Log.Warn("The lit shader did not compile; meshes are drawn unlit.");
+        _lightDir = RL.GetShaderLocation(Shader, "lightDir");
+        _lightColor = RL.GetShaderLocation(Shader, "lightColor");
+        _ambient = RL.GetShaderLocation(Shader, "ambient");
+        _viewPos = RL.GetShaderLocation(Shader, "viewPos");
+        _fogOn = RL.GetShaderLocation(Shader, "fogOn");
+        _fogColor = RL.GetShaderLocation(Shader, "fogColor");
+        _fogRange = RL.GetShaderLocation(Shader, "fogRange");
+    }
+
+    public Shader Shader { get; }
+
+    public void SetLight(Vector3 direction, Color color, float intensity, float ambient)
+    {
+        var dir = direction.LengthSquared() > 0f ? Vector3.Normalize(direction) : -Vector3.UnitY;
+        var col = new Vector3(color.R, color.G, color.B) / 255f * intensity;
+        SetVec3(_lightDir, dir);
+        SetVec3(_lightColor, col);
+        float a = Math.Clamp(ambient, 0f, 1f);
+        RL.SetShaderValue(Shader, _ambient, &a, ShaderUniformDataType.Float);
+    }
+
+    public void SetView(Vector3 position) => SetVec3(_viewPos, position);
+
+    public void SetFog(RenderSettings? fog)
+    {
+        int on = fog is { Fog: true } ? 1 : 0;
+        RL.SetShaderValue(Shader, _fogOn, &on, ShaderUniformDataType.Int);
+        if (fog is null)
+            return;
+        SetVec3(_fogColor, new Vector3(fog.FogColor.R, fog.FogColor.G, fog.FogColor.B) / 255f);
+        var range = new Vector2(fog.FogStart, fog.FogEnd);
+        RL.SetShaderValue(Shader, _fogRange, &range, ShaderUniformDataType.Vec2);
+    }
+
+    public void Dispose() => RL.UnloadShader(Shader);
+
+    private void SetVec3(int location, Vector3 v) => RL.SetShaderValue(Shader, location, &v, ShaderUniformDataType.Vec3);
+}

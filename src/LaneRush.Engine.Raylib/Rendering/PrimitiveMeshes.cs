@@ -1,0 +1,107 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace LaneRush.Engine.Raylib;
+
+/// <summary>
+/// One GPU mesh per built-in shape, low-poly on purpose (the flat-shaded toy look, and fewer
+/// triangles for software rendering), each with the offset that centres it as the engine describes.
+/// </summary>
+internal sealed unsafe class PrimitiveMeshes : IDisposable
+{
+    private const int Slices = 14;
+    private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];
+    private readonly Matrix4x4[] _offsets = new Matrix4x4[Enum.GetValues<PrimitiveMesh>().Length];
+    private readonly bool[] _hasOffset = new bool[Enum.GetValues<PrimitiveMesh>().Length];
+
+    public PrimitiveMeshes()
+    {
+        Set(PrimitiveMesh.Box, RL.GenMeshCube(1f, 1f, 1f));
+        Set(PrimitiveMesh.Sphere, RL.GenMeshSphere(0.5f, 8, Slices));
+        Set(PrimitiveMesh.Cylinder, RL.GenMeshCylinder(0.5f, 1f, Slices), Matrix4x4.CreateTranslation(0f, -0.5f, 0f));
+        Set(PrimitiveMesh.Cone, RL.GenMeshCone(0.5f, 1f, Slices), Matrix4x4.CreateTranslation(0f, -0.5f, 0f));
+        Set(PrimitiveMesh.Capsule, Capsule());
+        Set(PrimitiveMesh.Plane, RL.GenMeshPlane(1f, 1f, 1, 1));
+        Set(PrimitiveMesh.Quad, RL.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.CreateRotationX(-MathF.PI / 2f));
+    }
+
+    public Mesh this[PrimitiveMesh shape] => _meshes[(int)shape];
+
+    /// <summary>Places the raw mesh as the shape is defined (cylinders and cones centred, the quad upright).</summary>
+    public bool TryOffset(PrimitiveMesh shape, out Matrix4x4 offset)
+    {
+        offset = _offsets[(int)shape];
+        return _hasOffset[(int)shape];
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes)
+            RL.UnloadMesh(m);
+    }
+
+    private void Set(PrimitiveMesh shape, Mesh mesh, Matrix4x4? offset = null)
+    {
+        _meshes[(int)shape] = mesh;
+        _offsets[(int)shape] = offset ?? Matrix4x4.Identity;
+        _hasOffset[(int)shape] = offset is not null;
+    }
+
+    // A capsule of diameter 1 and height 2 along y, turned from a profile of two half circles joined by a straight side.
+    private static Mesh Capsule()
+    {
+        const int capRings = 4;
+        var profile = new List<(float R, float Y)>();
+        for (int i = 0; i <= capRings; i++)
+        {
+            float a = -MathF.PI / 2f + MathF.PI / 2f * i / capRings;
+            profile.Add((0.5f * MathF.Cos(a), -0.5f + 0.5f * MathF.Sin(a)));
+        }
+        for (int i = 0; i <= capRings; i++)
+        {
+            float a = MathF.PI / 2f * i / capRings;
+            profile.Add((0.5f * MathF.Cos(a), 0.5f + 0.5f * MathF.Sin(a)));
+        }
+        int rings = profile.Count;
+        int columns = Slices + 1;
+        var mesh = new Mesh(rings * columns, (rings - 1) * Slices * 2);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var vertices = mesh.VerticesAs<Vector3>();
+        var normals = mesh.NormalsAs<Vector3>();
+        var uvs = mesh.TexCoordsAs<Vector2>();
+        var indices = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < rings; i++)
+        {
+            var (r, y) = profile[i];
+            float centreY = y < 0f ? -0.5f : 0.5f;
+            for (int j = 0; j < columns; j++)
+            {
+                float t = MathF.Tau * j / Slices;
+                var p = new Vector3(r * MathF.Cos(t), y, r * MathF.Sin(t));
+                int v = i * columns + j;
+                vertices[v] = p;
+                var n = p - new Vector3(0f, centreY, 0f);
+                normals[v] = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
+                uvs[v] = new Vector2((float)j / Slices, (float)i / (rings - 1));
+            }
+        }
+        int k = 0;
+        for (int i = 0; i < rings - 1; i++)
+        {
+            for (int j = 0; j < Slices; j++)
+            {
+                ushort a = (ushort)(i * columns + j), b = (ushort)((i + 1) * columns + j);
+                ushort c = (ushort)(i * columns + j + 1), d = (ushort)((i + 1) * columns + j + 1);
+                // Counter-clockwise seen from outside.
+                indices[k++] = a; indices[k++] = b; indices[k++] = c;
+                indices[k++] = b; indices[k++] = d; indices[k++] = c;
+            }
+        }
+        RL.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}

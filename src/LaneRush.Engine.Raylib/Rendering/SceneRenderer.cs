@@ -1,0 +1,179 @@
+using System.Numerics;
+using Raylib_cs;
+using static LaneRush.Engine.Raylib.RaylibConvert;
+using RL = Raylib_cs.Raylib;
+
+namespace LaneRush.Engine.Raylib;
+
+/// <summary>
+/// Draws a world's 3D scene from its render registry: the sky gradient of the main camera, the
+/// solid meshes, the translucent ones far to near, then the particles as camera-facing squares.
+/// Meshes under the canvas or on layer "UI" are left to the canvas, which draws them in place.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Vector3 UiLightDirection = Vector3.Normalize(new Vector3(0.35f, -0.55f, 0.75f));
+
+    private readonly PrimitiveMeshes _meshes = new();
+    private readonly LitShader _shader = new();
+    private readonly TextureCache _textures;
+    private readonly List<(MeshRenderer Renderer, float Distance)> _translucent = [];
+    private readonly Stack<Transform> _walk = new();
+    private Material _material;
+
+    public SceneRenderer(TextureCache textures)
+    {
+        _textures = textures;
+        _material = RL.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    /// <summary>Draws into the current render target, which is <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public void Draw(World world, int width, int height)
+    {
+        var registry = RenderRegistry.Of(world);
+        if (registry.MainCamera is not { } camera)
+        {
+            RL.ClearBackground(ToRaylib(Color.Black));
+            return;
+        }
+        RL.ClearBackground(ToRaylib(camera.SkyHorizon));
+        RL.DrawRectangleGradientV(0, 0, width, height, ToRaylib(camera.SkyTop), ToRaylib(camera.SkyHorizon));
+
+        var eye = camera.Transform;
+        var position = eye.Position;
+        var view = new Camera3D(Mirror(position), Mirror(position + eye.Forward), Mirror(eye.Up), camera.FieldOfView, CameraProjection.Perspective);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetClipPlanes(Math.Max(0.01f, camera.Near), Math.Max(camera.Near + 0.1f, camera.Far));
+        RL.BeginMode3D(view);
+        SetLight(registry.MainLight);
+        _shader.SetView(Mirror(position));
+        _shader.SetFog(registry.Settings);
+
+        _translucent.Clear();
+        var meshes = registry.Meshes;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            if (!r.Visible || IsCanvasOwned(r.Owner))
+                continue;
+            var colour = r.FinalColor;
+            if (colour.A == 0)
+                continue;
+            if (colour.A < 255)
+                _translucent.Add((r, Vector3.DistanceSquared(r.Transform.Position, position)));
+            else
+                DrawMesh(r, r.Transform.LocalToWorld, colour, mirror: true);
+        }
+        _translucent.Sort(FarFirst.Instance);
+        foreach (var (r, _) in _translucent)
+            DrawMesh(r, r.Transform.LocalToWorld, r.FinalColor, mirror: true);
+        DrawParticles(registry, view);
+        RL.EndMode3D();
+    }
+
+    /// <summary>
+    /// Draws a UI-layer object's meshes in the canvas: <paramref name="canvasToClip"/> maps canvas
+    /// units to clip space, and each model gets its own depth slice so later ones lie on top.
+    /// </summary>
+    public void DrawUiModel(in UiDrawItem item, Matrix4x4 canvasToClip, int slice)
+    {
+        var root = item.Object;
+        if (!Matrix4x4.Invert(root.Transform.LocalToWorld, out var worldToRoot))
+            return;
+        var toClip = item.ModelToCanvas * canvasToClip * Matrix4x4.CreateTranslation(0f, 0f, -0.01f * slice);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling(); // canvas y runs up, screen y down: the model is seen mirrored
+        _shader.SetLight(UiLightDirection, Color.White, 1f, 0.45f);
+        _shader.SetView(new Vector3(0f, 0f, -1e6f));
+        _shader.SetFog(null);
+
+        _walk.Clear();
+        _walk.Push(root.Transform);
+        while (_walk.Count > 0)
+        {
+            var t = _walk.Pop();
+            var o = t.Owner;
+            if (!o.ActiveSelf || o.IsDestroyed)
+                continue;
+            if (o.GetComponent<MeshRenderer>() is { Enabled: true, Visible: true } r && r.FinalColor.A > 0)
+                DrawMesh(r, t.LocalToWorld * worldToRoot * toClip, r.FinalColor, mirror: false);
+            for (int i = t.ChildCount - 1; i >= 0; i--)
+            {
+                if (t.GetChild(i).Owner.GetComponent<RectTransform>() is null) // rect children are UI again, drawn by the canvas
+                    _walk.Push(t.GetChild(i));
+            }
+        }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PopMatrix();
+    }
+
+    public void Dispose()
+    {
+        _shader.Dispose();
+        _meshes.Dispose();
+    }
+
+    private void DrawMesh(MeshRenderer r, Matrix4x4 placement, Color colour, bool mirror)
+    {
+        if (_meshes.TryOffset(r.Mesh, out var offset))
+            placement = offset * placement;
+        if (mirror)
+            placement = Mirror(placement);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(colour);
+        RL.DrawMesh(_meshes[r.Mesh], _material, ToRaylib(placement));
+    }
+
+    private void DrawParticles(RenderRegistry registry, Camera3D view)
+    {
+        var systems = registry.Particles;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var ps = systems[i];
+            if (IsCanvasOwned(ps.Owner))
+                continue;
+            foreach (ref readonly var p in ps.Live)
+            {
+                var colour = ps.ColorOf(p);
+                if (colour.A > 0)
+                    RL.DrawBillboard(view, _textures.White, Mirror(p.Position), ps.SizeOf(p), ToRaylib(colour));
+            }
+        }
+    }
+
+    private void SetLight(DirectionalLight? light)
+    {
+        if (light is null)
+            _shader.SetLight(Mirror(Vector3.Normalize(new Vector3(0.3f, -1f, 0.6f))), new Color(255, 246, 230), 1f, 0.4f);
+        else
+            _shader.SetLight(Mirror(light.Direction), light.Color, light.Intensity, light.Ambient);
+    }
+
+    // The 2D layer and objects on layer "UI" belong to the canvas, not to the 3D camera.
+    private static bool IsCanvasOwned(SceneObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            if (t.Owner.Layer == UiDrawWalk.UiLayer || t.Owner.GetComponent<Canvas>() is not null)
+                return true;
+        }
+        return false;
+    }
+
+    private sealed class FarFirst : IComparer<(MeshRenderer Renderer, float Distance)>
+    {
+        public static readonly FarFirst Instance = new();
+        public int Compare((MeshRenderer Renderer, float Distance) a, (MeshRenderer Renderer, float Distance) b) => b.Distance.CompareTo(a.Distance);
+    }
+}
