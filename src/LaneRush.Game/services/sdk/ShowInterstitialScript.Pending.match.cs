@@ -1,7 +1,0 @@
-namespace LaneRush;
-
-public partial class ShowInterstitialScript
-{
-    public static ShowInterstitialScript GetInstance() => new();
-    public void InitInterstitial() { }
-}
