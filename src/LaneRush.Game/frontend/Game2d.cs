@@ -60,5 +60,183 @@ public partial class Game2d : Component
     /// <summary>The pulsing button copies of the tutorial.</summary>
     public List<SceneObject> m_yindao_list = [];
 
+    private const string SpriteFolder = "tex/com/";
+
     static Game2d() => StaticState.Register(() => game_2d = null);
+
+    protected override void OnCreated()
+    {
+        game_2d = this;
+        m_energybar = Owner.Find("energybar")?.GetComponent<EnergyBar>();
+        m_rect = Owner.GetComponent<RectTransform>() ?? Owner.AddComponent<RectTransform>();
+        RememberOwnChildren();
+        InitYinDaoStep();
+    }
+
+    protected override void OnStart()
+    {
+        MusicManger.Get(Owner, true).PlayMusic("music/bg");
+        m_cool_time = SkinMgr.GetInstance().m_cur_cool_skill_time;
+        m_chongci_tran = Owner.Find("btns/chongci");
+        m_jida_tran = Owner.Find("btns/jida");
+        ZyLanguageManager.getSingle().init(LanguageTxts);
+        m_levelprogress = Owner.Find("progressbar")?.GetComponent<LevelProgress>();
+        m_skill_ani = Owner.Find("skillfull");
+        if (m_skill_ani is not null && m_rect is not null)
+            ZyUtils.GetInstance().FitBgScale(m_skill_ani, m_rect, false);
+        UnlockGameType(0);
+        UnlockGameType(1);
+        LocaliseTexts();
+        InitSkillInfo();
+        Init();
+        RegisterActionButtons();
+        RegisterClicks();
+        ChangeSkillUpBtnStatus(-1);
+        Owner.AddComponent<Zyfacebook>();
+        Owner.AddComponent<ZyFirebase>();
+        Owner.AddComponent<ZyIronSource>();
+    }
+
+    protected override void OnUpdate()
+    {
+        ReadKeys();
+        var player = Game.game_3d?.m_player_self;
+        if (player is null || player.m_stop)
+            return;
+        m_levelprogress?.SetAllChild();
+        m_energybar?.SetPercent();
+        DrainSkill(player);
+    }
+
+    /// <summary>Progress bar, energy bar, start button bob, then the per-run reset at the level-mode level.</summary>
+    public void Init()
+    {
+        m_levelprogress?.Init();
+        m_energybar?.Init();
+        ShowStartBtnAni();
+        InitInfo(Game.game_3d?.lev ?? 1);
+    }
+
+    private void LocaliseTexts()
+    {
+        foreach (var text in Owner.GetComponentsInChildren<Text>(includeInactive: true))
+        {
+            string? key = text.Owner.Name switch
+            {
+                "Textguanka" => "type0",
+                "Textyeshou" => "type2",
+                "Textzhuzhu" => "type1",
+                "starttext" => "start",
+                "btnjiasu" => "btnjiasu",
+                "btnjiasu1" => "btnjiasu1",
+                "freeText" => "free1",
+                _ => null,
+            };
+            if (key is null)
+                continue;
+            if (Localised(key) is { } content)
+                text.Content = content;
+            if (key == "btnjiasu")
+                m_jiasu_ad_btn = text.Owner.Parent;
+        }
+    }
+
+    private void RegisterActionButtons()
+    {
+        foreach (var button in new[] { m_chongci_tran, m_jida_tran })
+        {
+            if (button is null)
+            {
+                Log.Warn("The main screen has no action button under \"btns\"; that control is missing.");
+                continue;
+            }
+            var listener = EventTriggerListener.Get(button);
+            listener.onDown = onDown;
+            listener.onUp = onUp;
+        }
+    }
+
+    private void RegisterClicks()
+    {
+        foreach (var name in new[] { "btnjiasu", "yindao" })
+        {
+            if (FindNamed(Owner, name) is { } target)
+                EventClickListener.Get(target).onClick = onClick;
+        }
+        var prefs = World.Prefs;
+        var utils = ZyUtils.GetInstance();
+        m_gametype_btns.Clear();
+        if (Owner.Find("startui") is not { } startui)
+        {
+            Log.Warn("The main screen has no \"startui\"; its buttons are not wired.");
+            return;
+        }
+        foreach (var button in startui.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            var o = button.Owner;
+            EventClickListener.Get(o).onClick = onClick;
+            switch (o.Name)
+            {
+                case "guankabtn" or "yeshoubtn" or "zhuizhubtn":
+                    m_gametype_btns.Add(o);
+                    break;
+                case "voice":
+                    o.Find("img")?.SetActive(prefs.GetInt("sound_mute") == 1);
+                    break;
+                case "vibrate":
+                    m_vib = prefs.GetInt("vibrate", 1);
+                    o.Find("img")?.SetActive(m_vib == 0);
+                    break;
+                case "task":
+                    o.Find("point")?.SetActive(utils.CanGetTask());
+                    break;
+                case "fortune":
+                    o.Find("point")?.SetActive(utils.CanFree());
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The localised text of a key, formatted with the arguments; null when the key has no text.</summary>
+    private static string? Localised(string key, params object[] args)
+    {
+        var text = ZyLanguageManager.getSingle().GetTextByKey(key);
+        if (text is null || args.Length == 0)
+            return text;
+        try
+        {
+            return string.Format(text, args);
+        }
+        catch (FormatException)
+        {
+            Log.WarnOnce($"format:{key}", $"The text of \"{key}\" is not a valid format; it is shown as it stands.");
+            return text;
+        }
+    }
+
+    /// <summary>A toast of a localised text in white, above everything.</summary>
+    private static void Toast(string key, params object[] args) =>
+        ZyUtils.GetInstance().Show_Toast(Localised(key, args) ?? key, 1f, 1f, 1f, 1f, -800f);
+
+    /// <summary>Shows a sprite of tex/com/ on an object's image as its override, at the sprite's own size.</summary>
+    private void ShowSprite(SceneObject? target, string name)
+    {
+        if (target?.GetComponent<Image>() is not { } image)
+            return;
+        image.OverrideSprite = World.Assets.LoadSprite(SpriteFolder + name);
+        image.SetNativeSize();
+    }
+
+    /// <summary>The first object of that name below the root, active or not, in depth-first order.</summary>
+    private static SceneObject? FindNamed(SceneObject root, string name)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.Name == name)
+                return child;
+            if (FindNamed(child, name) is { } found)
+                return found;
+        }
+        return null;
+    }
 }

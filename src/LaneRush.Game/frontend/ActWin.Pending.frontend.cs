@@ -1,0 +1,5 @@
+namespace LaneRush;
+
+public partial class ActWin : SkinWin
+{
+}

@@ -1,0 +1,79 @@
+using LaneRush.Engine;
+
+namespace LaneRush;
+
+public partial class Game2d
+{
+    /// <summary>Misses that end a chase run.</summary>
+    private const int ChaseMissLimit = 3;
+
+    /// <summary>Pointer down on an action button: one press, acted on once, checked against the block ahead.</summary>
+    public void onDown(SceneObject button)
+    {
+        World.Clock.TimeScale = 1f; // also resumes a game the tutorial paused
+        if (m_touch)
+            return;
+        var runner = Game.game_3d?.m_player_self;
+        if (runner is null || runner.m_stop || runner.m_person_status == (int)SPEED_TYPE.v_s)
+            return;
+        m_touch = true;
+        if (button.Name == "chongci" && StepState(0) == 1)
+            YindaoLogic(0, 2);
+        else if (button.Name == "jida" && StepState(1) == 1)
+            YindaoLogic(1, 2);
+        m_btn_name = button.Name;
+        NiangQiangLogic(button.Name);
+    }
+
+    /// <summary>Pointer up on an action button; holding does nothing more.</summary>
+    public void onUp(SceneObject button) => m_touch = false;
+
+    /// <summary>A press that does not fit the block ahead makes the runner stagger; in chase mode it counts as a miss.</summary>
+    public void NiangQiangLogic(string btnName)
+    {
+        if (Game.game_3d is not { } game || game.m_player_self is not { } runner)
+            return;
+        if (runner.m_jisu)
+            return; // no press is wrong during a boost
+        if (!IsMiss(runner, btnName))
+            return;
+        runner.Set_Speed(SPEED_TYPE.v_r, false);
+        Toast("miss");
+        m_btn_name = "none";
+        if (game.m_game_type != 1)
+            return;
+        m_error_time++;
+        ShowErrorPic();
+        if (m_error_time >= ChaseMissLimit)
+            ZhuiZhuiOver();
+    }
+
+    /// <summary>The chase run is lost by misses: the run ends, the runner falls, the next run starts at chase level 1.</summary>
+    public void ZhuiZhuiOver()
+    {
+        if (Game.game_3d is not { } game || game.m_player_self is not { } runner)
+            return;
+        game.Game_Over(GameOverStatus.Win); // a chase run always ends as lost; the controller decides
+        runner.m_stop = true;
+        runner.GameOverLogic(game.m_over_status);
+        runner.CancelInvoke();
+        runner.StopAllRoutines();
+        runner.GameOverLogic(GameOverStatus.Lost);
+        GetZhuizhuDate();
+    }
+
+    private static bool IsMiss(PlayerAI runner, string btnName)
+    {
+        var block = runner.m_near_block;
+        if (block is null)
+            return true;
+        if (runner.m_near_obj is not { } obj)
+            return false;
+        string kind = runner.GetBlockType(obj.Tag);
+        if (kind == "jiasu" && btnName == "jida" || kind == "cube" && btnName == "chongci")
+            return true;
+        // A sprint pressed once the runner is past the start of a segment it never entered comes too late.
+        float z = (runner.m_person ?? runner.Owner).Transform.Position.Z;
+        return kind == "jiasu" && z > obj.Transform.Position.Z - block.m_len / 2f && block.m_enter_status == 0;
+    }
+}

@@ -1,0 +1,91 @@
+using LaneRush.Engine;
+
+namespace LaneRush;
+
+/// <summary>
+/// Keyboard play: Space presses "chongci", J or Enter presses "jida" (the hints sit on the buttons), and
+/// the back key (Esc) closes the topmost window, or on the main screen asks before quitting.
+/// </summary>
+public partial class Game2d
+{
+    public const string QuitWinPath = "prefab/ui/QuitWin";
+
+    /// <summary>Names of the buttons that close a window, in the order they are tried.</summary>
+    private static readonly string[] CloseButtonNames = ["back", "home_btn", "nolook", "Text2", "no"];
+
+    private readonly HashSet<SceneObject> _ownChildren = [];
+
+    private static readonly Key[] SprintKeys = [Key.Space];
+    private static readonly Key[] HitKeys = [Key.J, Key.Enter];
+
+    /// <summary>A key went down or up on an action button, as if it were pressed on screen.</summary>
+    public void PressActionKey(string btnName, bool down)
+    {
+        var button = btnName == "chongci" ? m_chongci_tran : btnName == "jida" ? m_jida_tran : null;
+        if (button is null || !button.ActiveInHierarchy)
+            return;
+        if (down)
+            onDown(button);
+        else
+            onUp(button);
+    }
+
+    /// <summary>The back key: closes the topmost window; on the main screen with none open, asks before quitting.</summary>
+    public void OnBackKey()
+    {
+        if (TopWindow() is { } win)
+        {
+            CloseWindow(win);
+            return;
+        }
+        if (Owner.Find("startui") is { ActiveSelf: true } && Owner.Find("yindao") is not { ActiveSelf: true })
+            ZyUtils.GetInstance().LoadWin<QuitWin>(QuitWinPath, Owner);
+    }
+
+    private void ReadKeys()
+    {
+        var input = World.Input;
+        foreach (var (keys, name) in new[] { (SprintKeys, "chongci"), (HitKeys, "jida") })
+        {
+            foreach (var key in keys)
+            {
+                if (input.GetKeyDown(key))
+                    PressActionKey(name, true);
+                else if (input.GetKeyUp(key))
+                    PressActionKey(name, false);
+            }
+        }
+        if (input.TakeBack())
+            OnBackKey();
+    }
+
+    private void RememberOwnChildren()
+    {
+        _ownChildren.Clear();
+        foreach (var child in Owner.Children)
+            _ownChildren.Add(child);
+    }
+
+    /// <summary>The last opened window still showing: a child that the template did not bring, toasts aside.</summary>
+    private SceneObject? TopWindow()
+    {
+        SceneObject? top = null;
+        foreach (var child in Owner.Children)
+        {
+            if (!_ownChildren.Contains(child) && child.ActiveSelf && !child.IsDestroying && child.Name != "Toast")
+                top = child;
+        }
+        return top;
+    }
+
+    /// <summary>Closes a window the way its own close button does, so its closing logic runs.</summary>
+    private void CloseWindow(SceneObject win)
+    {
+        foreach (var name in CloseButtonNames)
+        {
+            if (ScenePath.Find(win, name) is { } close && close != win && World.Ui.ClickOn(close))
+                return;
+        }
+        Log.Debug($"The window '{win.Name}' has no close button that answers; the back key leaves it open.");
+    }
+}

@@ -1,0 +1,7 @@
+using LaneRush.Engine;
+
+namespace LaneRush;
+
+public partial class ZyFirebase : Component
+{
+}
