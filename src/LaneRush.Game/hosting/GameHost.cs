@@ -41,7 +41,7 @@ public sealed class GameHost : IDisposable
             SystemLanguage = options.SystemLanguage,
             Now = () => host?._now ?? options.Now ?? DateTime.Now,
             Analytics = analytics,
-            Ads = HeadlessAds.Create(options.VideoAvailable),
+            Ads = new LocalAdService(options.VideoAvailable),
         });
         host = new GameHost(world, prefs, analytics, options.Now);
         GameBoot.LoadMainScene(world);
