@@ -93,10 +93,7 @@ public partial class Game
             }
             m_yeshou_obj.Name = "yeshou";
             // The beast is only a model that follows the track: no runner logic, no trigger contacts.
-            foreach (var part in m_yeshou_obj.GetComponents<PlayerAI>())
-                World.Destroy(part);
-            foreach (var part in m_yeshou_obj.GetComponents<OnCollision>())
-                World.Destroy(part);
+            WinTree.StripRunner(m_yeshou_obj);
         }
         else
         {

@@ -267,7 +267,7 @@ public partial class Game
             Log.Warn("No main screen to open the results window under.");
             return;
         }
-        ZyUtils.GetInstance().LoadWin("prefab/ui/GameOver", hud.Owner, static _ => { });
+        ZyUtils.GetInstance().LoadWin<GameOverWin>("prefab/ui/GameOver", hud.Owner);
     }
 
     private string ModeName() => ZyLanguageManager.getSingle().GetTextByKey("type" + m_game_type) ?? "";
