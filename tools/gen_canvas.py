@@ -180,7 +180,7 @@ def progress_bar():
     ])
     errors = node("errorpic", (0, -76), (210, 60), [], [
         pic(str(i), "fault_off", (x, 0), (56, 56)) for i, x in enumerate((-70, 0, 70))])
-    return node("progressbar", (0, 588), (640, 90), [], [
+    return node("progressbar", (0, 588), (640, 90), [{"type": "LevelProgress"}], [
         node("track", (0, 0), (440, 22), [image(color="#1f2a4470", raycast=False)]),
         node("bar1", (0, 0), (440, 28), [image("tank2_full", raycast=False, filled=True)], active=False),
         markers,
@@ -242,7 +242,7 @@ def canvas():
         "components": [
             {"type": "Canvas"},
             {"type": "RectTransform"},
-            {"type": "Game2d", "LanguageTxts": ["Json/Chinese", "Json/English"]},
+            {"type": "Game2d", "LanguageTxts": ["Chinese", "English"]},
         ],
         "children": [
             main_screen(),
