@@ -21,11 +21,14 @@ internal sealed class RunnerHost : IDisposable
 
     private readonly HostFixture _assets = new();
     private readonly Action<LogLevel, string> _previousSink;
+    private readonly LogLevel _previousLevel;
 
     /// <summary>A host on a level-1 track of the given blocks, with preferences stored before the scene loads.</summary>
     public RunnerHost(IEnumerable<BlockData> blocks, IReadOnlyDictionary<string, object>? prefs = null, float maxLen = 200f)
     {
         _previousSink = Log.Sink;
+        _previousLevel = Log.MinLevel;
+        Log.MinLevel = LogLevel.Debug; // the player's clip requests are debug lines
         Log.Sink = (_, line) =>
         {
             lock (LogLines)
@@ -48,6 +51,17 @@ internal sealed class RunnerHost : IDisposable
     public Game2d Hud => Game2d.game_2d ?? throw new InvalidOperationException("The scene has no HUD.");
     public PlayerAI Player => Game.m_player_self ?? throw new InvalidOperationException("No player's runner.");
     public float Time => Host.World.Clock.Time;
+
+    /// <summary>The clips the player's runner asked for so far, in order.</summary>
+    public List<string> Clips
+    {
+        get
+        {
+            const string prefix = "Play_Ani====";
+            lock (LogLines)
+                return LogLines.Where(l => l.StartsWith(prefix, StringComparison.Ordinal)).Select(l => l[prefix.Length..]).ToList();
+        }
+    }
 
     /// <summary>A block of the level: its centre at z, x from the lane centre.</summary>
     public static BlockData Block(string type, float z, float length = 1f, float x = 0f) =>
@@ -94,6 +108,7 @@ internal sealed class RunnerHost : IDisposable
     {
         Host.Dispose();
         Log.Sink = _previousSink;
+        Log.MinLevel = _previousLevel;
         _assets.Dispose();
     }
 
@@ -161,7 +176,7 @@ internal sealed class RunnerHost : IDisposable
         Block("huagan", "huagan", 1.6f, 12);
         Block("huagan_cut", "huagan", 1.6f, 6); // its trigger ends half-way along the block
         Block("suodao", "suodao", 1.6f, 12);
-        Block("huaxiang", "huaxiang", 1.6f, 16, """
+        Block("huaxiang", "huaxiang", 1.6f, 24, """
             [{"name": "springboard_01", "components": [{"type": "Animation", "PlayAutomatically": false, "Clips": ["anim/blocks/springboard_01"]}]},
              {"name": "Springbed_01", "components": [{"type": "Animation", "PlayAutomatically": false, "Clips": ["anim/blocks/Spring bed_01"]}]}]
             """);
