@@ -74,6 +74,8 @@ internal sealed class RunnerHost : IDisposable
     public void Start()
     {
         Host.Click("startui/startbtn");
+        // The new models are set up (and stopped) in the next frame; then the intro runs.
+        Host.Step();
         if (!RunUntil(() => !Player.m_stop, 6f))
             throw new InvalidOperationException("The runners were never released.");
     }
@@ -175,6 +177,7 @@ internal sealed class RunnerHost : IDisposable
         Block("jiasu_short", "jiasu", 4f, 4);
         Block("huagan", "huagan", 1.6f, 12);
         Block("huagan_cut", "huagan", 1.6f, 6); // its trigger ends half-way along the block
+        Block("huagan_long", "huagan", 1.6f, 60);
         Block("suodao", "suodao", 1.6f, 12);
         Block("huaxiang", "huaxiang", 1.6f, 24, """
             [{"name": "springboard_01", "components": [{"type": "Animation", "PlayAutomatically": false, "Clips": ["anim/blocks/springboard_01"]}]},
