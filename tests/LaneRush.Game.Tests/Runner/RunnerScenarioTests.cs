@@ -113,4 +113,45 @@ public sealed class RunnerScenarioTests
         run.Host.RunSeconds(1f);
         Assert.Equal(at, runners.Select(r => r.Transform.Position));
     }
+
+    [Fact]
+    public void A_computer_runner_draws_once_per_segment_and_takes_it_on_about_one_draw_in_five()
+    {
+        float[] pads = [20f, 45f, 70f, 95f, 120f, 145f, 170f, 195f];
+        using var run = new RunnerHost(pads.Select(z => Segment("huagan", z, 12f)));
+        run.Start();
+        var computers = run.Game.m_AIs.Skip(1).Select(r => r!).ToArray();
+
+        // Per runner and pad: every flag value seen while the pad was near, and whether it was entered.
+        var draws = new Dictionary<(PlayerAI, int), HashSet<int>>();
+        Assert.True(run.RunUntil(() =>
+        {
+            foreach (var ai in computers)
+            {
+                int pad = ai.m_near_block is { } near ? ai.m_blocks_list.IndexOf(near) : -1;
+                if (pad < 0)
+                {
+                    Assert.Equal(101, ai.m_jiasu_flag);
+                    continue;
+                }
+                if (ai.m_jiasu_flag != 101)
+                    (draws.TryGetValue((ai, pad), out var seen) ? seen : draws[(ai, pad)] = []).Add(ai.m_jiasu_flag);
+            }
+            return computers.All(ai => ai.Transform.Position.Z > 205f);
+        }, 30f));
+
+        // One draw per pole; a low draw takes the runner onto it, any other leaves it untouched.
+        Assert.Equal(2 * pads.Length, draws.Count);
+        var taken = new List<bool>();
+        foreach (var ((ai, pad), seen) in draws)
+        {
+            int draw = Assert.Single(seen);
+            Assert.InRange(draw, 0, 100);
+            var block = ai.m_blocks_list[pad];
+            taken.Add(draw <= 20);
+            Assert.Equal(draw <= 20 ? (3, "exit") : (0, "huagan"), (block.m_enter_status, block.obj!.Name));
+        }
+        Assert.Contains(true, taken);
+        Assert.Contains(false, taken);
+    }
 }
