@@ -74,12 +74,13 @@ public sealed class FrontendGame : IDisposable
         return string.Format(line[(key.Length + 1)..], args);
     }
 
-    /// <summary>Presses start and runs until the runners are released after the camera intro.</summary>
+    /// <summary>Presses start and runs until the runners are released after the camera intro and have looked ahead.</summary>
     public void StartRun()
     {
         Host.Click("startui/startbtn");
         Assert.True(StepUntil(() => !Runner.m_stop && Runner.m_person_status != (int)SPEED_TYPE.v_dance, 600),
             "the runners were never released");
+        Host.Step(2);
     }
 
     /// <summary>A press and release of an action button.</summary>
