@@ -230,8 +230,8 @@ def skill_banner():
 
 def tutorial():
     return stretch("yindao", [image(color="#0a1020a8")], [
-        node("tip", (0, 380), (600, 170), [image("panel", sliced=True, raycast=False)], [
-            label("yindaotex", "", (0, 0), (560, 150), 34, INK)]),
+        node("tip", (0, 380), (600, 170), [image("panel", sliced=True, raycast=False)]),
+        label("yindaotex", "", (0, 380), (560, 150), 34, INK),
         pic("Image", "arrow", (0, 0), (90, 90)),
     ], active=False)
 

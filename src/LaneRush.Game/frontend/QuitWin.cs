@@ -9,11 +9,11 @@ public partial class QuitWin : Component
     private static readonly (string Path, string Key, string Fallback)[] Texts =
     [
         ("bg/Text", "quittishi", "Quit the game?"),
-        ("yes/yestext", "quityes", "Quit"),
-        ("no/notext", "quitno", "Stay"),
+        ("bg/yes/yestext", "quityes", "Quit"),
+        ("bg/no/notext", "quitno", "Stay"),
     ];
 
-    protected override void OnStart()
+    protected override void OnCreated()
     {
         var language = ZyLanguageManager.getSingle();
         foreach (var (path, key, fallback) in Texts)
