@@ -57,6 +57,14 @@ def captioned(name, sprite, pos, size, icon, caption=None, caption_name=None, fo
     return node(name, pos, size, [image(sprite, sliced=True), button()], children, active=active, anchors=BOTTOM)
 
 
+def video_button(name, pos, caption_name, caption, extra=(), subtitled=False, anchors=None):
+    # The green offer of a rewarded video: the video mark, then its caption (raised over a subtitle).
+    return node(name, pos, (400, 116), [image("green_btn", sliced=True), button()], [
+        node("icon", (-140, 0), (70, 60), [image("video", raycast=False)]),
+        label(caption_name, caption, (34, 14 if subtitled else 2), (290, 56 if subtitled else 70), 36),
+    ] + list(extra), active=False, anchors=anchors)
+
+
 def game_over():
     top = node("top", (0, 520), (640, 200), [], [
         node("pass", (0, 96), (260, 70), [], [
@@ -75,11 +83,8 @@ def game_over():
         captioned("again", "blue_btn", (-150, 330), (260, 104), "tex/win/replay", icon_size=64),
         captioned("next", "orange_btn", (150, 330), (260, 104), "chevrons", icon_size=68),
         captioned("back", "gray_btn", (0, 226), (300, 96), "home", "Home", icon_size=52),
-        node("btngold", (0, 226), (400, 116), [image("green_btn", sliced=True), button()], [
-            node("icon", (-140, 0), (70, 60), [image("video", raycast=False)]),
-            label("btngold", "Double coins", (34, 14), (290, 56), 36),
-            label("btnjiasu", "Watch video", (34, -26), (290, 36), 22, "#e8ffe8"),
-        ], active=False, anchors=BOTTOM),
+        video_button("btngold", (0, 226), "btngold", "Double coins",
+                     [label("btnjiasu", "Watch video", (34, -26), (290, 36), 22, "#e8ffe8")], subtitled=True, anchors=BOTTOM),
     ])
     return {
         "name": "GameOver",
@@ -127,11 +132,8 @@ def chest():
         chest_box(i, (i % 3 - 1) * 200, (1 - i // 3) * 200) for i in range(9)])
     keys = node("jiangzhang", (0, -400), (300, 100), [], [
         pic(str(i), "pass_coin_on", (x, 0), (96, 96)) for i, x in enumerate((-100, 0, 100))])
-    video = node("lookvideo", (0, -410), (400, 116), [image("green_btn", sliced=True), button()], [
-        node("icon", (-140, 0), (70, 60), [image("video", raycast=False)]),
-        label("lookvideo", "Watch video", (34, 2), (290, 70), 36),
-        label("lookvideo1", "Watch a video for 3 more keys", (0, 100), (640, 50), 28, GOLD),
-    ], active=False)
+    video = video_button("lookvideo", (0, -410), "lookvideo", "Watch video",
+                         [label("lookvideo1", "Watch a video for 3 more keys", (0, 100), (640, 50), 28, GOLD)])
     done = node("back", (0, -560), (220, 96), [image("orange_btn", sliced=True), button()], [
         pic("icon", "check", (0, 2), (56, 56))], active=False)
     coin = node("coin", (-232, 606), (240, 72), [image("coin_bg", sliced=True, raycast=False)], [

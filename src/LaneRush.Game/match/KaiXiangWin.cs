@@ -63,18 +63,13 @@ public partial class KaiXiangWin : Component
             Max_Gold = 180;
 
         ShowCoins();
-        foreach (var text in Owner.GetComponentsInChildren<Text>(includeInactive: true))
+        WinTree.LocaliseTexts(Owner, static name => name switch
         {
-            string? key = text.Owner.Name switch
-            {
-                "tishi" => "bestaward",
-                "lookvideo" => "btnjiasu",
-                "lookvideo1" => "jihui",
-                _ => null,
-            };
-            if (key is not null)
-                text.Content = WinTree.Localised(key);
-        }
+            "tishi" => "bestaward",
+            "lookvideo" => "btnjiasu",
+            "lookvideo1" => "jihui",
+            _ => null,
+        });
         InitAwardsInfo();
         ShowBestAward();
         playBoxMoveAni();

@@ -20,18 +20,13 @@ public partial class PingjiaWin : Component
     {
         m_star = World.Assets.LoadSprite("tex/com/star1");
         WinTree.WireButtons(Owner, OnClick);
-        foreach (var text in Owner.GetComponentsInChildren<Text>(includeInactive: true))
+        WinTree.LocaliseTexts(Owner, static name => name switch
         {
-            string? key = text.Owner.Name switch
-            {
-                "Text" => "pingjia",
-                "Text1" => "pingjia1",
-                "Text2" => "pingjia2",
-                _ => null,
-            };
-            if (key is not null)
-                text.Content = WinTree.Localised(key);
-        }
+            "Text" => "pingjia",
+            "Text1" => "pingjia1",
+            "Text2" => "pingjia2",
+            _ => null,
+        });
     }
 
     public void OnClick(SceneObject button)

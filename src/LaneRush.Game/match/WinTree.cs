@@ -55,6 +55,16 @@ internal static class WinTree
     /// <summary>The text of a key in the current language; the key itself when it has none, so the gap shows.</summary>
     public static string Localised(string key) => ZyLanguageManager.getSingle().GetTextByKey(key) ?? key;
 
+    /// <summary>Fills every text of the tree, inactive ones too, whose object name maps to a key.</summary>
+    public static void LocaliseTexts(SceneObject root, Func<string, string?> keyOf)
+    {
+        foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: true))
+        {
+            if (keyOf(text.Owner.Name) is { } key)
+                text.Content = Localised(key);
+        }
+    }
+
     /// <summary>A white toast of a localised text over everything.</summary>
     public static void Toast(string key) => ZyUtils.GetInstance().Show_Toast(Localised(key), 1f, 1f, 1f, 1f, -800f);
 }

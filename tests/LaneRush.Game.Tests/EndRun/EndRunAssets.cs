@@ -1,5 +1,6 @@
 using System.Text.Json;
 using LaneRush.Engine;
+using LaneRush.Tests.Services;
 
 namespace LaneRush.Tests.EndRun;
 
@@ -35,7 +36,7 @@ public sealed class EndRunAssets : IDisposable
     public EndRunAssets()
     {
         Root = Path.Combine(Path.GetTempPath(), "lanerush-endrun-" + Guid.NewGuid().ToString("N"));
-        Copy(RepoAssets(), Root);
+        Copy(GameAssets.Root, Root);
         Write("scenes/main.json", Scene);
         for (int n = 1; n <= 27; n++)
             Write($"prefab/player{n}.json", Runner);
@@ -71,16 +72,6 @@ public sealed class EndRunAssets : IDisposable
         };
         var levels = new LevelDatas { Levels = [.. Enumerable.Range(1, 12).Select(Level), Level(1001)] };
         Write("Json/leveldata.json", JsonMapper.ToJson(levels));
-    }
-
-    private static string RepoAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "LaneRush.sln")))
-                return Path.Combine(dir.FullName, "assets");
-        }
-        throw new DirectoryNotFoundException("No LaneRush.sln above " + AppContext.BaseDirectory);
     }
 
     private static void Copy(string from, string to)
