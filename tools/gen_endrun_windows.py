@@ -75,10 +75,10 @@ def game_over():
             label("title", "Victory!", (0, 12), (460, 96), 56),
         ]),
     ])
-    medals = node("jz", (0, -220), (360, 110), [image("coin_bg", sliced=True, raycast=False)], [
+    medals = node("jz", (0, -220), (360, 110), [image("toast_bg", sliced=True, raycast=False)], [
         pic(str(i), "pass_coin_off", (x, 0), (96, 96)) for i, x in enumerate((-112, 0, 112))], active=False)
-    gold = label("goldnum", "+0", (30, -220), (300, 90), 64, GOLD, active=False)
-    gold["children"] = [pic("coin", "coin", (-190, 0), (84, 84))]
+    gold = label("goldnum", "+0", (50, -220), (260, 90), 64, GOLD, align="MiddleLeft", active=False)
+    gold["children"] = [pic("coin", "coin", (-180, 0), (84, 84))]
     buttons = stretch("btns", children=[
         captioned("again", "blue_btn", (-150, 330), (260, 104), "tex/win/replay", icon_size=64),
         captioned("next", "orange_btn", (150, 330), (260, 104), "chevrons", icon_size=68),
@@ -150,13 +150,13 @@ def chest():
 
 
 def rating():
-    stars = node("stars", (0, -10), (520, 100), [], [
+    stars = node("stars", (0, 0), (520, 100), [], [
         node(str(k), ((k - 3) * 100, 0), (84, 84), [image("star0"), button()]) for k in range(1, 6)])
-    close = node("Text2", (0, -170), (520, 70), [text("Your rating helps us make the game better", 24, "#8a8f9a", raycast=True), button()])
-    panel = node("panel", (0, 0), (600, 520), [image("panel_title", sliced=True, raycast=False)], [
-        pic("icon", "trophy", (0, 250), (120, 120)),
-        label("Text", "Enjoying LaneRush?", (0, 185), (540, 70), 38),
-        label("Text1", "Tap a star to rate us", (0, 90), (540, 60), 32, INK),
+    close = node("Text2", (0, -150), (520, 70), [text("Your rating helps us make the game better", 24, "#8a8f9a", raycast=True), button()])
+    panel = node("panel", (0, 0), (600, 460), [image("panel_title", sliced=True, raycast=False)], [
+        pic("icon", "trophy", (0, 252), (110, 110)),
+        label("Text", "Enjoying LaneRush?", (0, 196), (540, 60), 36),
+        label("Text1", "Tap a star to rate us", (0, 100), (540, 60), 32, INK),
         stars,
         close,
     ])
