@@ -98,8 +98,10 @@ public sealed class ChaseBeastTests : IDisposable
         Assert.Equal(4f, game.m_zhuizhuinfo.lev);
     }
 
-    [Fact]
-    public void Three_misses_end_a_chase_run_and_the_next_one_starts_at_chase_level_1()
+    [Theory]
+    [InlineData("next")]
+    [InlineData("again")]
+    public void Three_misses_end_a_chase_run_and_the_next_one_starts_at_chase_level_1(string button)
     {
         using var h = Start("zhuizhubtn");
         h.StartRun();
@@ -120,7 +122,7 @@ public sealed class ChaseBeastTests : IDisposable
         h.Host.RunSeconds(5.1f);
         Assert.Equal("Level 1 failed", h.Host.TextOf("GameOver/lev"));
         Assert.Null(h.Window("pingjia")); // level 11 would ask in level mode
-        h.Host.Click("GameOver/next");
+        h.Host.Click("GameOver/" + button);
         h.Host.Step();
         Assert.Equal((1, 1, 11), (h.Game.m_game_type, h.Game.m_zhuizhu_lev, h.Host.Prefs.GetInt("lev")));
         Assert.Equal("1", h.Host.TextOf("progressbar/lefttext"));
