@@ -177,7 +177,7 @@ public partial class GameOverWin : Component
         var medal = WinTree.Find(Owner, "jiangzhang");
         if (slots is null || medal is null || m < 1 || m > slots.Transform.ChildCount)
         {
-            Log.Warn($"The results window cannot show medal {m}: it lacks \"jz\" slots or \"jiangzhang\".");
+            Log.Warn($"The results window shows no medal flight for medal {m} (slots: {slots?.Transform.ChildCount ?? 0}, flying medal: {medal is not null}).");
             return;
         }
         slots.SetActive(true);

@@ -68,11 +68,12 @@ public sealed class ResultsWindowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)] // "back" pressed while the medal flies
-    public void The_third_medal_closes_the_window_advances_the_level_and_opens_the_chest_once(bool pressBack)
+    [InlineData(2, false)]
+    [InlineData(2, true)] // "back" pressed while the medal flies
+    [InlineData(9, false)] // a count past three is held at three
+    public void The_third_medal_closes_the_window_advances_the_level_and_opens_the_chest_once(int medals, bool pressBack)
     {
-        using var h = Finished(Start(lev: 3, medals: 2), won: true);
+        using var h = Finished(Start(lev: 3, medals), won: true);
         if (pressBack)
         {
             h.Host.RunSeconds(1f);
@@ -190,6 +191,17 @@ public sealed class ResultsWindowTests : IDisposable
         Assert.Equal(level.ToString(), h.Host.TextOf("progressbar/lefttext"));
         h.Host.RunSeconds(5.4f);
         Assert.False(h.Player.m_stop, "the new run's runners are released");
+    }
+
+    [Fact]
+    public void Without_its_window_the_run_ends_on_the_main_screen()
+    {
+        _assets.Delete("prefab/ui/GameOver.json");
+        using var h = Start(lev: 3);
+        h.StartRun();
+        h.FinishRun(playerAhead: true);
+        Assert.True(h.Host.Find("startui")!.ActiveSelf);
+        Assert.Single(h.LogLines("prefab/ui/GameOver"), l => l.Contains("cannot open"));
     }
 
     [Fact]
