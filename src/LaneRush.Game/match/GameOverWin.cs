@@ -20,34 +20,34 @@ public partial class GameOverWin : Component
 
     private bool _closed;
 
-    private static Game? game => Game.game_3d;
-    private static Game2d? hud => Game2d.game_2d;
-    private bool Won => game?.m_over_status == GameOverStatus.Win;
-    private bool Gold => game?.m_gold_lev ?? false;
+    private static Game? Match => Game.game_3d;
+    private static Game2d? Hud => Game2d.game_2d;
+    private bool Won => Match?.m_over_status == GameOverStatus.Win;
+    private bool Gold => Match?.m_gold_lev ?? false;
 
     protected override void OnStart() => Init();
 
     public void Init()
     {
-        if (game is null || hud is null)
+        if (Match is null || Hud is null)
         {
             Log.Warn("The results window opened without a match controller or main screen; it closes.");
             Close();
             return;
         }
-        if (WinTree.Find(Owner, "Image") is { } background && hud.m_rect is { } screen)
+        if (WinTree.Find(Owner, "Image") is { } background && Hud.m_rect is { } screen)
             ZyUtils.GetInstance().FitBgScale(background, screen, true);
         Set_Texts();
         SetBtnLogic();
         ShowJiangZhang();
         ShowModLogic();
         PlayOutcome();
-        int lev = game.GetCurLevByType();
+        int lev = Match.GetCurLevByType();
         if (lev >= 4 && lev % 2 == 0)
             ShowInterstitialScript.GetInstance().ShowInterstitial();
         if (RatingDue())
         {
-            ZyUtils.GetInstance().LoadWin<PingjiaWin>(RatingWin, hud.Owner,
+            ZyUtils.GetInstance().LoadWin<PingjiaWin>(RatingWin, Hud.Owner,
                 win => { if (win is not null) win.Transform.LocalPosition = new(0f, 100f, -850f); });
         }
     }
@@ -101,7 +101,7 @@ public partial class GameOverWin : Component
         else
         {
             bool won = Won;
-            bool lost = game?.m_over_status == GameOverStatus.Lost;
+            bool lost = Match?.m_over_status == GameOverStatus.Lost;
             title.Content = WinTree.Localised(won ? "overtitle1" : "overtitle0");
             var marks = title.Owner.Parent?.Parent;
             marks?.Find("fail")?.SetActive(lost);
@@ -127,7 +127,7 @@ public partial class GameOverWin : Component
 
     public void OnClick(SceneObject button)
     {
-        if (_closed || game is not { } g)
+        if (_closed || Match is not { } g)
             return;
         switch (button.Name)
         {
@@ -167,7 +167,7 @@ public partial class GameOverWin : Component
     /// <summary>After a won level-mode level: the earned medals shown, the new one spinning and flying into its slot.</summary>
     public void ShowJiangZhang()
     {
-        if (game is not { m_game_type: 0 } || Gold || !Won)
+        if (Match is not { m_game_type: 0 } || Gold || !Won)
             return;
         var profile = PlayerInfo.GetInstance();
         if (profile.m_jiangzhang_num > MedalsPerChest)
@@ -195,7 +195,7 @@ public partial class GameOverWin : Component
         {
             medal.SetActive(false);
             WinTree.ShowSprite(slot, MedalOn);
-            if (m != MedalsPerChest || _closed || game is not { } g)
+            if (m != MedalsPerChest || _closed || Match is not { } g)
                 return;
             profile.m_jiangzhang_num = 0;
             GoBack(g);
@@ -228,7 +228,7 @@ public partial class GameOverWin : Component
 
     private void PlayOutcome()
     {
-        var sound = hud is { } h ? MusicManger.Get(h.Owner, false) : null;
+        var sound = Hud is { } h ? MusicManger.Get(h.Owner, false) : null;
         if (Won)
         {
             WinTree.Find(Owner, "wineffect")?.SetActive(true);
@@ -243,7 +243,7 @@ public partial class GameOverWin : Component
     // Level 2, then every third level from 5 while no chest is due, until the player has rated.
     private bool RatingDue()
     {
-        if (game is not { m_game_type: 0 } g || World.Prefs.GetInt(PlayerInfo.PINGJIA_FINISHED, 0) == 1)
+        if (Match is not { m_game_type: 0 } g || World.Prefs.GetInt(PlayerInfo.PINGJIA_FINISHED, 0) == 1)
             return false;
         int lev = g.m_lev;
         return lev == 2 || lev >= 4 && (lev - 2) % 3 == 0 && PlayerInfo.GetInstance().m_jiangzhang_num <= 2;
@@ -252,7 +252,7 @@ public partial class GameOverWin : Component
     private string LevelLine()
     {
         string format = WinTree.Localised(Won ? "guanka2" : "guanka1");
-        string lev = (game?.GetCurLevByType() ?? 1).ToString(CultureInfo.InvariantCulture);
+        string lev = (Match?.GetCurLevByType() ?? 1).ToString(CultureInfo.InvariantCulture);
         try
         {
             return string.Format(CultureInfo.InvariantCulture, format, lev);
@@ -264,11 +264,11 @@ public partial class GameOverWin : Component
         }
     }
 
-    private static int RunCoins() => game?.m_player_self?.m_get_golds ?? 0;
+    private static int RunCoins() => Match?.m_player_self?.m_get_golds ?? 0;
 
     private void OpenChest()
     {
-        if (hud is { IsDestroyed: false } h)
+        if (Hud is { IsDestroyed: false } h)
             ZyUtils.GetInstance().LoadWin<KaiXiangWin>(ChestWin, h.Owner);
     }
 
