@@ -28,14 +28,15 @@ public static class Simulation
         var world = host.World;
         var autoplay = options.Autoplay ? new Autoplay(world) : null;
         var watch = new SimulationWatch(world, game);
-        float limit = world.Clock.Time + options.MaxSeconds;
+        float started = world.Clock.Time;
+        float limit = started + options.MaxSeconds;
         while (!watch.Done && world.Clock.Time < limit)
         {
             autoplay?.Act();
-            host.Step();
+            world.Tick(options.FrameSeconds);
             watch.Observe();
         }
-        return Outcome(game, watch, options, autoplay, record, world.Clock.Time);
+        return Outcome(game, watch, options, autoplay, record, world.Clock.Time) with { SimulatedSeconds = world.Clock.Time - started };
     }
 
     /// <summary>How many level slots the level file fills, gold levels included; 0 when it cannot be read.</summary>
@@ -84,8 +85,9 @@ public static class Simulation
         switch (options.Mode)
         {
             case SimulationMode.Chase:
+                // Past the end of its table a mode reuses a row; with no rows it cannot be played.
                 var row = tables.GetDicByLev(options.Level)
-                    ?? throw new SimulationException($"the chase table has no level {options.Level}");
+                    ?? throw new SimulationException($"the chase table '{GameTypeDataMgr.ZhuiZhuPath}' has no rows");
                 Press(host, "startui/zhuizhubtn");
                 if (game.m_game_type != 1)
                     throw new SimulationException("chase mode could not be chosen on the main screen");
@@ -95,7 +97,7 @@ public static class Simulation
                 break;
             case SimulationMode.Beast:
                 if (tables.GetYeshouDicByLev(options.Level) is null)
-                    throw new SimulationException($"the beast table has no level {options.Level}");
+                    throw new SimulationException($"the beast table '{GameTypeDataMgr.YeShouPath}' has no rows");
                 Press(host, "startui/yeshoubtn");
                 if (game.m_game_type != 2)
                     throw new SimulationException("beast mode could not be chosen on the main screen");

@@ -17,6 +17,9 @@ public sealed record SimulationOptions
     /// <summary>Seconds of game time after the start button past which a run that has not ended is stopped.</summary>
     public float MaxSeconds { get; init; } = 600f;
 
+    /// <summary>Real seconds of one frame; the window's frame (1/60 s) unless a coarser step is wanted for speed.</summary>
+    public float FrameSeconds { get; init; } = GameHost.FrameSeconds;
+
     /// <summary>The saved profile to play with (skin, upgrades, ...); null is a new player. It is never written back.</summary>
     public IReadOnlyDictionary<string, object>? Profile { get; init; }
 

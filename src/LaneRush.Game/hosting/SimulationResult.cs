@@ -20,6 +20,9 @@ public sealed record SimulationResult
     /// <summary>Game seconds from the release of the runners to the end of the run (or the time limit).</summary>
     public float Seconds { get; init; }
 
+    /// <summary>Game seconds simulated from the start button to the results window (or the time limit).</summary>
+    public float SimulatedSeconds { get; init; }
+
     public float PlayerZ { get; init; }
 
     /// <summary>Final z of each computer runner, by slot; empty on a single lane.</summary>
