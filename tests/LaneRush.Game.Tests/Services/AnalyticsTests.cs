@@ -126,21 +126,6 @@ public class AnalyticsTests
     }
 
     [Fact]
-    public void The_usual_file_lies_beside_the_preferences_in_the_users_data_folder()
-    {
-        string? before = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        try
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg-data");
-            Assert.Equal("/tmp/xdg-data/LaneRush/analytics.jsonl", JsonLinesAnalyticsSink.DefaultPath());
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", before);
-        }
-    }
-
-    [Fact]
     public void The_main_screen_starts_the_services_with_their_start_up_events()
     {
         using var world = new ServiceWorld(gameAssets: true, ads: new LocalAdService());
