@@ -11,9 +11,7 @@ public class PlayerInfoTests
     {
         var audio = new RecordingAudio();
         var world = new ServiceWorld(gameAssets: true, audio: audio, prefs: new Dictionary<string, object> { [PlayerInfo.COINS] = coins });
-        var screen = world.World.Instantiate("prefab/ui/Canvas")!;
-        world.Step();
-        return (world, audio, screen);
+        return (world, audio, world.StartMainScreen());
     }
 
     [Fact]

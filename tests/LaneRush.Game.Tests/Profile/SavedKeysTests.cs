@@ -27,8 +27,7 @@ public sealed class SavedKeysTests : IDisposable
     {
         var world = new ServiceWorld(gameAssets: true, store: store, ads: new LocalAdService(), now: now);
         TaskFixture.InitDefinitions();
-        world.World.Instantiate("prefab/ui/Canvas");
-        world.Step();
+        world.StartMainScreen();
         return world;
     }
 

@@ -207,8 +207,7 @@ public class TaskTests
             [PlayerInfo.QIANDAOED] = 1, [PlayerInfo.QIANDAO_TIME] = "2026-12-23",
         });
         TaskFixture.InitDefinitions();
-        var screen = world.World.Instantiate("prefab/ui/Canvas")!;
-        world.Step();
+        var screen = world.StartMainScreen();
         var badge = screen.Find("startui/task/point")!;
         Assert.False(badge.ActiveSelf);
 

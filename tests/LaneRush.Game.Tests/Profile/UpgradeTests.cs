@@ -17,8 +17,7 @@ public class UpgradeTests
             World = new ServiceWorld(gameAssets: true, audio: Audio,
                 prefs: new Dictionary<string, object> { [PlayerInfo.COINS] = coins, [key] = level });
             TaskFixture.InitDefinitions("skill_des0=Speed\nskill_des1=Sprint\nskill_des2=Skill\nskillfull=Top level\nnocoin=Not enough coins");
-            World.World.Instantiate("prefab/ui/Canvas");
-            World.Step();
+            World.StartMainScreen();
             var button = new SceneObject("buy", World.World) { Layer = "UI" };
             button.AddComponent<Image>();
             Price = new SceneObject("price", World.World).AddComponent<Text>();

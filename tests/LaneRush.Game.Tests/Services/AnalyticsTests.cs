@@ -129,10 +129,8 @@ public class AnalyticsTests
     public void The_main_screen_starts_the_services_with_their_start_up_events()
     {
         using var world = new ServiceWorld(gameAssets: true, ads: new LocalAdService());
-        world.World.Instantiate("prefab/ui/Canvas");
-        world.Step();
-        world.World.Instantiate("prefab/ui/Canvas"); // a second start of the main screen logs "Init" again
-        world.Step();
+        world.StartMainScreen();
+        world.StartMainScreen(); // a second start of the main screen logs "Init" again
 
         var screen = Game2d.game_2d!.Owner;
         Assert.NotNull(screen.GetComponent<Zyfacebook>());

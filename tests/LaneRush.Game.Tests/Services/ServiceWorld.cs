@@ -81,6 +81,14 @@ public sealed class ServiceWorld : IDisposable
 
     public void RunSeconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f));
 
+    /// <summary>The real main screen (the game's 2D root template), through its first frame.</summary>
+    public SceneObject StartMainScreen()
+    {
+        var screen = World.Instantiate("prefab/ui/Canvas") ?? throw new InvalidOperationException("The 2D root template is missing.");
+        Step();
+        return screen;
+    }
+
     /// <summary>A root object named "Canvas" with a canvas on it, as the scene's UI root.</summary>
     public SceneObject AddCanvas()
     {
