@@ -157,21 +157,22 @@ public class AdvertTests
         Assert.Equal(0, a.World.Prefs.GetInt(PlayerInfo.LOOKVIDEO));
     }
 
-    [Fact]
-    public void The_video_length_is_a_setting_and_a_bad_one_is_said_and_ignored()
+    [Theory]
+    [InlineData("2", 1.9f, 0)]
+    [InlineData("2", 2.1f, 1)]
+    [InlineData("0", 0.02f, 1)]
+    [InlineData("soon", 4.9f, 0)] // not a number: said, and the usual five seconds
+    [InlineData("soon", 5.1f, 1)]
+    public void The_video_length_is_a_setting(string setting, float watched, int expected)
     {
-        using (var a = new Adverts(settings: new() { [LocalAdService.VideoSecondsSetting] = "2" }))
-        {
-            int rewards = 0;
-            a.Videos.ShowVideo(4, () => rewards++);
-            a.World.RunSeconds(2.1f);
-            Assert.Equal(1, rewards);
-        }
-        using (var a = new Adverts(settings: new() { [LocalAdService.VideoSecondsSetting] = "soon" }))
-        {
-            Assert.Equal(LocalAdService.DefaultVideoSeconds, a.Ads.VideoSeconds);
-            Assert.Single(a.World.Warnings, w => w.Contains(LocalAdService.VideoSecondsSetting));
-        }
+        using var a = new Adverts(settings: new() { [LocalAdService.VideoSecondsSetting] = setting });
+        int rewards = 0;
+
+        a.Videos.ShowVideo(4, () => rewards++);
+        a.World.RunSeconds(watched);
+
+        Assert.Equal(expected, rewards);
+        Assert.Equal(setting == "soon" ? 1 : 0, a.World.Warnings.Count(w => w.Contains(LocalAdService.VideoSecondsSetting)));
     }
 
     [Fact]

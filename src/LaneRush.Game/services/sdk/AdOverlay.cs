@@ -17,7 +17,7 @@ public sealed partial class AdOverlay : Component
 
     public float Remaining { get; private set; }
 
-    /// <summary>Starts the countdown (none when seconds is 0) and wires the close button.</summary>
+    /// <summary>Starts the countdown (an advert of 0 seconds ends on its first frame) and wires the close button.</summary>
     public void Begin(float seconds, Action? onFinished, Action onClose)
     {
         _seconds = seconds;
@@ -32,7 +32,7 @@ public sealed partial class AdOverlay : Component
 
     protected override void OnUpdate()
     {
-        if (_finished || _seconds <= 0f)
+        if (_finished)
             return;
         Remaining = MathF.Max(0f, Remaining - World.Clock.UnscaledDeltaTime);
         ShowCountdown();
