@@ -41,6 +41,7 @@ public class LanguageTests
     [InlineData("English", "Chinese", WINLANGUAGE.Chinese)]
     [InlineData("Chinese", "English", WINLANGUAGE.English)]
     [InlineData("English", "Klingon", WINLANGUAGE.English)]
+    [InlineData("English", "chinese", WINLANGUAGE.Chinese)]
     public void The_language_follows_the_setting_then_the_system(string system, string? setting, WINLANGUAGE expected)
     {
         var settings = setting is null ? null : new Dictionary<string, string> { ["lang"] = setting };

@@ -26,7 +26,7 @@ public sealed class ServiceWorld : IDisposable
     {
         Directory.CreateDirectory(_root);
         if (gameAssets)
-            CopyTree(GameAssets.Root, _root);
+            GameAssets.CopyTo(_root);
         foreach (var (path, text) in files ?? new Dictionary<string, string>())
             Write(path, text);
         StaticState.ResetAll();
@@ -116,16 +116,6 @@ public sealed class ServiceWorld : IDisposable
         }
         catch (IOException)
         {
-        }
-    }
-
-    private static void CopyTree(string from, string to)
-    {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            string target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
         }
     }
 }
