@@ -9,13 +9,7 @@ public sealed class DayChangeTests : IDisposable
 {
     private static readonly DateTime Evening = new(2026, 12, 23, 22, 0, 0);
 
-    private readonly HostFixture _assets = new();
-
-    public DayChangeTests()
-    {
-        GameAssets.CopyTo(_assets.Root);
-        _assets.Write("scenes/main.json", """{"roots": [{"name": "Canvas", "template": "prefab/ui/Canvas"}]}""");
-    }
+    private readonly HostFixture _assets = GameAssets.MainScreenOnly();
 
     public void Dispose() => _assets.Dispose();
 

@@ -215,4 +215,33 @@ public class AdvertTests
 
         Assert.All(banner!.GetComponentsInChildren<Graphic>(includeInactive: true), g => Assert.False(g.RaycastTarget));
     }
+
+    [Fact]
+    public void Through_the_host_the_free_coins_button_pays_only_for_a_video_watched_to_its_end()
+    {
+        using var assets = GameAssets.MainScreenOnly();
+        string prefs = Path.Combine(assets.Root, "prefs.db");
+        string noVideo = File.ReadLines(Path.Combine(GameAssets.Root, "English.txt")).First(l => l.StartsWith("ads_tishi=", StringComparison.Ordinal))[10..];
+        using (var host = GameHost.StartHeadless(new HostOptions { AssetsRoot = assets.Root, PreferencesPath = prefs, VideoAvailable = false }))
+        {
+            host.Click("startui/ad");
+            Assert.Equal([noVideo], host.Toasts);
+            Assert.Null(host.Find("AdVideo"));
+        }
+        using (var host = GameHost.StartHeadless(new HostOptions { AssetsRoot = assets.Root, PreferencesPath = prefs }))
+        {
+            host.Click("startui/ad");
+            host.Click("startui/ad"); // the second request replaces the first
+            host.Step();
+            host.CloseVideo();
+            Assert.Equal(0, host.Prefs.GetInt(PlayerInfo.COINS));
+
+            host.Click("startui/ad");
+            host.Step();
+            host.CompleteVideo();
+            Assert.Equal(PlayerInfo.m_vedio_coin, host.Prefs.GetInt(PlayerInfo.COINS));
+            Assert.Equal(3, host.Prefs.GetInt(PlayerInfo.LOOKVIDEO));
+            Assert.Equal(1, host.Prefs.GetInt("dailytask4"));
+        }
+    }
 }

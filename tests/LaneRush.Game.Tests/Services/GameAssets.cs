@@ -1,3 +1,5 @@
+using LaneRush.Tests.Hosting;
+
 namespace LaneRush.Tests.Services;
 
 /// <summary>The repository's assets folder, found by walking up to the folder that holds LaneRush.sln.</summary>
@@ -14,6 +16,15 @@ public static class GameAssets
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target, overwrite: true);
         }
+    }
+
+    /// <summary>A copy of the assets whose main scene is the real 2D root alone, for the headless host.</summary>
+    public static HostFixture MainScreenOnly()
+    {
+        var fixture = new HostFixture();
+        CopyTo(fixture.Root);
+        fixture.Write("scenes/main.json", """{"roots": [{"name": "Canvas", "template": "prefab/ui/Canvas"}]}""");
+        return fixture;
     }
 
     private static string Find()
