@@ -4,6 +4,13 @@ using LaneRush.Tests.Profile;
 
 namespace LaneRush.Tests.Services;
 
+/// <summary>Notes every application pause and resume it hears.</summary>
+public sealed class PauseProbe : Component
+{
+    public List<bool> Heard = [];
+    protected override void OnApplicationPause(bool paused) => Heard.Add(paused);
+}
+
 [Collection("Game")]
 public class AdvertTests
 {
@@ -52,7 +59,7 @@ public class AdvertTests
         var overlay = a.Overlay("AdVideo");
         Assert.NotNull(overlay);
         Assert.Equal("5", overlay!.Find("panel/countdown")!.GetComponent<Text>()!.Content);
-        a.World.World.Clock.TimeScale = 0f; // adverts count real time: they run over a paused game
+        Assert.Equal(0f, a.World.World.Clock.TimeScale); // the game stands still under the advert
         a.World.RunSeconds(2.5f);
         Assert.Equal("3", overlay.Find("panel/countdown")!.GetComponent<Text>()!.Content);
         Assert.Equal(0, rewards);
@@ -60,6 +67,7 @@ public class AdvertTests
         a.World.RunSeconds(2.6f);
         Assert.Equal(1, rewards);
         Assert.Null(a.Overlay("AdVideo"));
+        Assert.Equal(1f, a.World.World.Clock.TimeScale);
         Assert.Equal(1, a.World.Prefs.GetInt(PlayerInfo.LOOKVIDEO));
         var tasks = TaskMgr.GetInstance();
         Assert.Equal(1, tasks.m_dailytask_dic[4].m_now_val);
@@ -197,6 +205,30 @@ public class AdvertTests
         a.World.Step();
         Assert.Null(a.Overlay("AdInterstitial"));
         Assert.Equal(8, a.World.Prefs.GetInt(PlayerInfo.LOOKCHAPIN));
+    }
+
+    [Fact]
+    public void Full_screen_adverts_hold_the_game_until_the_last_one_closes_and_give_back_its_time_scale()
+    {
+        using var a = new Adverts();
+        var pauses = new List<bool>();
+        a.World.World.Find("screen")!.AddComponent<PauseProbe>().Heard = pauses;
+        a.World.World.Clock.TimeScale = 0.5f;
+
+        a.Interstitials.ShowInterstitial();
+        a.Videos.ShowVideo(7, () => { });
+        a.World.World.Ui.ClickOn(a.Overlay("AdInterstitial")!.Find("panel/close")!);
+        Assert.Equal(0f, a.World.World.Clock.TimeScale); // the video still covers the game
+        ((IVideoControl)a.Ads).CloseVideo();
+
+        Assert.Equal(0.5f, a.World.World.Clock.TimeScale);
+        Assert.Equal([true, false], pauses);
+        Assert.False(AdOverlay.GameHeld);
+
+        a.World.World.Clock.TimeScale = 0f; // a game paused by a tutorial step stays paused after the advert
+        a.Videos.ShowVideo(7, () => { });
+        ((IVideoControl)a.Ads).CompleteVideo();
+        Assert.Equal(0f, a.World.World.Clock.TimeScale);
     }
 
     [Fact]
