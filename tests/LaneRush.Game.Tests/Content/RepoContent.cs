@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using LaneRush.Engine;
+using LaneRush.Tests.Services;
 
 namespace LaneRush.Tests.Content;
 
@@ -26,9 +27,9 @@ internal sealed partial class RepoContent : IDisposable
         World = new World(new WorldOptions { Assets = new AssetStore(Assets) });
     }
 
-    public static string Repo { get; } = FindRepo();
+    public static string Assets => GameAssets.Root;
 
-    public static string Assets => Path.Combine(Repo, "assets");
+    public static string Repo => Path.GetDirectoryName(Assets)!;
 
     public static string BlockTemplates => Path.Combine(Assets, "prefab", "blocks");
 
@@ -78,16 +79,6 @@ internal sealed partial class RepoContent : IDisposable
         Directory.EnumerateFiles(Path.Combine(Repo, "src", "LaneRush.Game"), "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
             .Select(File.ReadAllText);
-
-    private static string FindRepo()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "LaneRush.sln")))
-                return dir.FullName;
-        }
-        throw new DirectoryNotFoundException("No LaneRush.sln above " + AppContext.BaseDirectory);
-    }
 
     // A string literal; "concat" marks one that is only the start of a path built with "+".
     [GeneratedRegex("\"(?<value>[^\"\\\\]*)\"(?<concat>\\s*\\+)?")]
