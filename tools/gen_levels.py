@@ -276,7 +276,6 @@ def ordinary(number, rng):
         section = "cube" if kind == "cube" or kind in OBSTACLES else "jiasu"
         if last_kind is not None and last_kind != section:
             z += other_kind_gap
-        start = z
         if section == "cube":
             count = rng.randint(max(1, cluster_max - 2), cluster_max)
             first_kind = kind if kind in OBSTACLES else None
