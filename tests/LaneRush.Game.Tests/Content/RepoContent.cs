@@ -52,10 +52,13 @@ internal sealed partial class RepoContent : IDisposable
             .Where(v => v.StartsWith(folder, StringComparison.Ordinal) && !v.EndsWith('/'))
             .Distinct();
 
-    /// <summary>Sprite names that the code shows from "tex/com/" through its ShowSprite helpers.</summary>
+    /// <summary>
+    /// Sprite names that the code shows from "tex/com/" through its ShowSprite helpers: the literal
+    /// arguments of the calls, leaving out what nested calls are given.
+    /// </summary>
     public static IEnumerable<string> ShownSpriteNames() =>
-        GameSources().SelectMany(text => ShowSpriteCall().Matches(text))
-            .SelectMany(call => Literal().Matches(call.Value))
+        GameSources().SelectMany(ShowSpriteArguments)
+            .SelectMany(arguments => Literal().Matches(arguments))
             .Where(m => !m.Groups["concat"].Success && SpriteName().IsMatch(m.Groups["value"].Value))
             .Select(m => m.Groups["value"].Value)
             .Distinct();
@@ -80,12 +83,30 @@ internal sealed partial class RepoContent : IDisposable
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
             .Select(File.ReadAllText);
 
+    private static IEnumerable<string> ShowSpriteArguments(string text)
+    {
+        foreach (System.Text.RegularExpressions.Match call in ShowSpriteCall().Matches(text))
+        {
+            int depth = 1, end = call.Index + call.Length;
+            while (end < text.Length && depth > 0)
+                depth += text[end++] switch { '(' => 1, ')' => -1, _ => 0 };
+            string arguments = text[(call.Index + call.Length)..(end - 1)];
+            for (string inner = NestedCall().Replace(arguments, ""); inner != arguments; inner = NestedCall().Replace(arguments, ""))
+                arguments = inner;
+            yield return arguments;
+        }
+    }
+
     // A string literal; "concat" marks one that is only the start of a path built with "+".
     [GeneratedRegex("\"(?<value>[^\"\\\\]*)\"(?<concat>\\s*\\+)?")]
     private static partial Regex Literal();
 
-    [GeneratedRegex(@"ShowSprite\([^;]*\);")]
+    [GeneratedRegex(@"\bShowSprite\(")]
     private static partial Regex ShowSpriteCall();
+
+    // A call inside the arguments, such as Find("icon"): what it is given is no sprite name.
+    [GeneratedRegex(@"\b\w+\s*\([^()]*\)")]
+    private static partial Regex NestedCall();
 
     [GeneratedRegex("^[a-z][a-z0-9_]*$")]
     private static partial Regex SpriteName();
