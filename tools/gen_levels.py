@@ -106,8 +106,12 @@ class Geometry:
         path = os.path.join(BLOCKS, self.kind + ".json")
         if not os.path.exists(path):
             return
-        with open(path, encoding="utf-8") as f:
-            root = json.load(f)
+        try:
+            with open(path, encoding="utf-8") as f:
+                root = json.load(f)
+        except (OSError, ValueError) as e:
+            print(f"{path}: not plain JSON ({e}); expected sizes used", file=sys.stderr)
+            return
         self.from_template = True
         scale = vec_of(root.get("scale")) or [1.0, 1.0, 1.0]
         box = next((c for c in root.get("components", []) if c.get("type") == "BoxCollider"), None)
