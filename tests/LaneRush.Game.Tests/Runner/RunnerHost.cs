@@ -24,7 +24,8 @@ internal sealed class RunnerHost : IDisposable
     private readonly LogLevel _previousLevel;
 
     /// <summary>A host on a level-1 track of the given blocks, with preferences stored before the scene loads.</summary>
-    public RunnerHost(IEnumerable<BlockData> blocks, IReadOnlyDictionary<string, object>? prefs = null, float maxLen = 200f)
+    public RunnerHost(IEnumerable<BlockData> blocks, IReadOnlyDictionary<string, object>? prefs = null, float maxLen = 200f,
+        IReadOnlyDictionary<string, string>? files = null)
     {
         _previousSink = Log.Sink;
         _previousLevel = Log.MinLevel;
@@ -37,6 +38,8 @@ internal sealed class RunnerHost : IDisposable
         WriteScene();
         WriteRunnerModels();
         WriteBlockTemplates();
+        foreach (var (path, text) in files ?? new Dictionary<string, string>())
+            _assets.Write(path, text);
         var level = new LevelData { level = 1, m_max_len = maxLen, blocks = [.. blocks] };
         _assets.Write("Json/leveldata.json", JsonMapper.ToJson(new LevelDatas { Levels = [level] }));
         var initial = new Dictionary<string, object> { ["lev"] = 1 };

@@ -154,4 +154,28 @@ public sealed class RunnerScenarioTests
         Assert.Contains(true, taken);
         Assert.Contains(false, taken);
     }
+
+    [Fact]
+    public void Computer_runners_crash_into_coin_giving_obstacles_unless_the_hit_is_on_and_their_smashes_pay_the_player()
+    {
+        using var run = new RunnerHost([Block("zhu", 20f), Block("goldcoin", 40f)]);
+        run.Start();
+        var runners = run.Game.m_AIs.Select(r => r!).ToArray();
+        var profile = PlayerInfo.GetInstance();
+        long coins = profile.m_coins;
+
+        Assert.True(run.RunUntil(() => runners.All(r => r.m_person_status == 0), 3f));
+        Assert.All(runners, r => Assert.False(r.m_blocks_list[0].obj!.IsDestroyed));
+
+        // Up again, they meet the same obstacles; this time the player's hit is on for everybody.
+        Assert.True(run.RunUntil(() => runners.All(r => r.m_person_status == 70), 2f));
+        run.Press("jida");
+        Assert.True(run.RunUntil(() => runners.All(r => r.m_blocks_list[0].obj!.IsDestroyed), 2f));
+        Assert.All(runners, r => Assert.Equal(70, r.m_person_status));
+        Assert.Equal(0f, runners[1].m_total_energy);
+        Assert.Equal(5f, run.Player.m_total_energy);
+
+        Assert.True(run.RunUntil(() => runners.All(r => r.m_get_golds == 15), 4f));
+        Assert.Equal(coins + 3 * 15, profile.m_coins);
+    }
 }
