@@ -109,12 +109,18 @@ internal sealed class RunnerHost : IDisposable
     /// <summary>The object of the player's block record at an index.</summary>
     public SceneObject PlayerBlock(int index) => Player.m_blocks_list[index].obj!;
 
+    /// <summary>Disposes the host, then fails when a component's callback threw during the run (the engine only logs it).</summary>
     public void Dispose()
     {
         Host.Dispose();
         Log.Sink = _previousSink;
         Log.MinLevel = _previousLevel;
         _assets.Dispose();
+        string[] failures;
+        lock (LogLines)
+            failures = LogLines.Where(static l => l.Contains(" failed: ", StringComparison.Ordinal)).ToArray();
+        if (failures.Length > 0)
+            throw new InvalidOperationException("A callback failed during the run:\n" + string.Join("\n", failures));
     }
 
     private void WriteScene()
