@@ -156,4 +156,22 @@ public sealed class RunnerEdgeTests : IDisposable
         Assert.Equal(91, ai.m_person_status);
         Assert.Equal(20, ai.m_add_speed);
     }
+
+    [Fact]
+    public void A_computer_runner_draws_anew_every_step_in_front_of_an_obstacle()
+    {
+        var ai = _w.Runner("AI", -5f);
+        var disc = _w.Block(ai, "yuanpan", 20f);
+        _w.Release(ai);
+        var draws = new HashSet<int>();
+        Assert.True(_w.StepUntil(() =>
+        {
+            if (ai.m_near_obj == disc)
+                draws.Add(ai.m_jiasu_flag);
+            return disc.IsDestroyed;
+        }));
+        // The flag is reset after every step, so each step in the entry zone draws again (one in five takes it).
+        Assert.Equal([101], draws);
+        Assert.Equal(1, ai.m_blocks_list[0].m_enter_status);
+    }
 }
