@@ -227,4 +227,20 @@ public sealed class RunnerStateTests : IDisposable
         Assert.Equal(92, ai.m_person_status);
         Assert.Equal("", ai.m_cur_ani);
     }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, false)] // in beast mode the camera looks back at the runner
+    public void The_win_dance_faces_the_camera_and_keeps_looping(int mode, bool turned)
+    {
+        var ai = Started();
+        _w.Game.m_game_type = mode;
+        ai.GameOverLogic(GameOverStatus.Win);
+
+        Assert.StartsWith("tiaowu", ai.m_cur_ani);
+        Assert.Equal(WrapMode.Loop, ai.ani!.WrapMode);
+        var expected = turned ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity;
+        Assert.True(Quaternion.Dot(expected, ai.Transform.LocalRotation) is > 0.9999f or < -0.9999f);
+    }
 }
