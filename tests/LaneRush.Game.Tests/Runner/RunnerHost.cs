@@ -24,8 +24,14 @@ internal sealed class RunnerHost : IDisposable
     private readonly LogLevel _previousLevel;
 
     /// <summary>A host on a level-1 track of the given blocks, with preferences stored before the scene loads.</summary>
-    public RunnerHost(IEnumerable<BlockData> blocks, IReadOnlyDictionary<string, object>? prefs = null, float maxLen = 200f,
+    public RunnerHost(IEnumerable<BlockData> blocks, IReadOnlyDictionary<string, object>? prefs = null,
         IReadOnlyDictionary<string, string>? files = null)
+        : this([new LevelData { level = 1, m_max_len = 200f, blocks = [.. blocks] }], prefs, files)
+    {
+    }
+
+    /// <summary>A host on a level file of the given levels; the saved level ("lev") is 1 unless the preferences say otherwise.</summary>
+    public RunnerHost(LevelData[] levels, IReadOnlyDictionary<string, object>? prefs = null, IReadOnlyDictionary<string, string>? files = null)
     {
         _previousSink = Log.Sink;
         _previousLevel = Log.MinLevel;
@@ -40,8 +46,7 @@ internal sealed class RunnerHost : IDisposable
         WriteBlockTemplates();
         foreach (var (path, text) in files ?? new Dictionary<string, string>())
             _assets.Write(path, text);
-        var level = new LevelData { level = 1, m_max_len = maxLen, blocks = [.. blocks] };
-        _assets.Write("Json/leveldata.json", JsonMapper.ToJson(new LevelDatas { Levels = [level] }));
+        _assets.Write("Json/leveldata.json", JsonMapper.ToJson(new LevelDatas { Levels = [.. levels] }));
         var initial = new Dictionary<string, object> { ["lev"] = 1 };
         foreach (var (key, value) in prefs ?? new Dictionary<string, object>())
             initial[key] = value;

@@ -178,4 +178,21 @@ public sealed class RunnerScenarioTests
         Assert.True(run.RunUntil(() => runners.All(r => r.m_get_golds == 15), 4f));
         Assert.Equal(coins + 3 * 15, profile.m_coins);
     }
+
+    [Fact]
+    public void The_finish_of_a_gold_level_saves_the_balance_and_reports_the_runs_coins()
+    {
+        var ordinary = Enumerable.Range(1, 4).Select(n => new LevelData { level = n, m_max_len = 100f, blocks = [Block("zhongd", 30f, 2f)] });
+        var gold = new LevelData { level = 1001, m_max_len = 100f, blocks = [Block("goldcoin", 10f), Block("goldcoin", 15f), Block("zhongd", 30f, 2f)] };
+        using var run = new RunnerHost([.. ordinary, gold], new Dictionary<string, object> { ["lev"] = 5, [PlayerInfo.COINS] = 100 });
+        run.Start();
+        Assert.True(run.Game.m_gold_lev);
+        Assert.All(run.Game.m_AIs.Skip(1), r => Assert.False(r?.Owner.ActiveSelf ?? false)); // one lane only
+
+        Assert.True(run.RunUntil(() => run.Game.m_over_status != GameOverStatus.None));
+        Assert.Equal(10, run.Player.m_get_golds);
+        Assert.Equal(110, run.Host.Prefs.GetInt(PlayerInfo.COINS));
+        var earned = run.Host.Analytics.Last(e => e.Service == "talkingdata" && e.Parameters.ContainsKey("金币关卡"));
+        Assert.Equal(10L, Convert.ToInt64(earned.Parameters["金币关卡"], System.Globalization.CultureInfo.InvariantCulture));
+    }
 }

@@ -164,7 +164,7 @@ public sealed class RunnerSkillTests
         var sprites = new[] { "tank2_full", "tank2_icon_empty", "tank2_icon_full" }.Select((name, i) => (name, i)).ToDictionary(
             s => $"tex/com/{s.name}.sprite.json",
             s => $$"""{"size": [{{20 + s.i}}, 10], "layers": [{"shape": "rect", "rect": [0, 0, 4, 4], "color": "#ff0000"}]}""");
-        using var run = new RunnerHost([], new Dictionary<string, object> { [PlayerInfo.SKINID] = 4 }, files: sprites);
+        using var run = new RunnerHost(Array.Empty<BlockData>(), new Dictionary<string, object> { [PlayerInfo.SKINID] = 4 }, files: sprites);
         run.Start();
         string[] paths = ["energybar/Image", "energybar/fulllight", "energybar/fulllight/lighton"];
         Assert.Equal(["tex/com/tank2_full", "tex/com/tank2_icon_empty", "tex/com/tank2_icon_full"], paths.Select(run.Host.SpriteOf));
