@@ -195,4 +195,35 @@ public sealed class RunnerScenarioTests
         var earned = run.Host.Analytics.Last(e => e.Service == "talkingdata" && e.Parameters.ContainsKey("金币关卡"));
         Assert.Equal(10L, Convert.ToInt64(earned.Parameters["金币关卡"], System.Globalization.CultureInfo.InvariantCulture));
     }
+
+    [Fact]
+    public void In_chase_mode_the_track_grows_ahead_of_the_runner_and_used_pads_go()
+    {
+        using var run = new RunnerHost([Block("jiasu_short", 15f, 4f), Block("jiasu_short", 40f, 4f)]);
+        run.Game.m_game_type = 1;
+        run.Game.m_zhuizhuinfo = new ZhuiZhuInfo { v_n = 70, v_a = 95, v_r = 50, len = 10000 };
+        run.Start();
+        var player = run.Player;
+        var game = run.Game;
+        var meshs = game.m_meshs!;
+
+        var firstPad = run.PlayerBlock(0);
+        int appended = game.m_load_blocks_num;
+        Assert.True(run.RunUntil(() =>
+        {
+            if (game.m_load_blocks_num > 0) // from the first step of the run on
+                Assert.True(game.m_last_block_pos.Z >= player.Transform.Position.Z + 50f - 1f, "less than 50 units of track ahead");
+            if (game.m_load_blocks_num != appended)
+            {
+                appended = game.m_load_blocks_num;
+                Assert.Equal(167.8f, meshs.Position.Z - game.Transform.Position.Z, 0.2f);
+            }
+            return player.Transform.Position.Z > 300f;
+        }, 30f));
+
+        Assert.True(appended >= 7, $"only {appended} stretches appended");
+        Assert.Equal(2 * (appended + 1), player.m_blocks_list.Count);
+        Assert.True(firstPad.IsDestroyed);
+        Assert.True(run.RunUntil(() => player.m_blocks_list.Take(4).All(b => b.obj!.IsDestroyed), 6f));
+    }
 }
