@@ -174,4 +174,24 @@ public sealed class RunnerEdgeTests : IDisposable
         Assert.Equal([101], draws);
         Assert.Equal(1, ai.m_blocks_list[0].m_enter_status);
     }
+
+    [Fact]
+    public void A_sprint_press_left_over_before_a_slab_marks_it_entered_so_the_crash_ends_in_a_forward_fall()
+    {
+        var ai = _w.Runner();
+        var slab = _w.Block(ai, "shiban", 20f, len: 0.05f, triggerLen: 0.3f);
+        _w.Release(ai);
+        _w.Hud.m_btn_name = "chongci";
+
+        Assert.True(_w.StepUntil(() => ai.m_blocks_list[0].m_enter_status == 1));
+        Assert.Equal("paobu", ai.m_cur_ani); // no clip of its own
+        Assert.True(_w.StepUntil(() => ai.m_person_status == 0));
+        Assert.Equal("xianghoudaodipaqi", ai.m_cur_ani);
+
+        // Knocked back out of the entry zone and out of the trigger while the slab is still near.
+        Assert.True(_w.StepUntil(() => ai.m_blocks_list[0].m_enter_status == 2, 5));
+        Assert.Equal("exit", slab.Name);
+        Assert.Equal("xiangqiandaodipaqi", ai.m_cur_ani);
+        Assert.Equal(0, ai.m_person_status);
+    }
 }
