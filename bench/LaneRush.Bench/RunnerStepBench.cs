@@ -10,7 +10,8 @@ namespace LaneRush.Bench;
 /// (speed pads on the lane centre and slide poles at its side, 12 units apart). Every runner looks
 /// ahead, steers, moves and meets its triggers; the camera follows the player. Pads and poles are
 /// never used up, so the track is rewound when the player reaches its end and the step stays the same.
-/// With vibration on, the player's every step on a pad also asks the host bridge for a 10 ms buzz.
+/// The player's every step inside a pad's trigger also plays the two bounce sounds and, with vibration
+/// on, asks the host bridge for a 10 ms buzz; the steering itself allocates nothing.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -38,11 +39,16 @@ public class RunnerStepBench
         _sink = Log.Sink;
         Log.Sink = static (_, _) => { };
         _world = new World(new WorldOptions { Seed = 7 });
-        _world.Prefs.SetInt(PlayerInfo.VIBRATE, Vibration ? 1 : 0);
+        // Plain holders: the runners call the match controller and read the HUD; their own callbacks stay off.
         var camera = new SceneObject("Main Camera", _world);
-        camera.SetActive(false); // a plain holder: the runners call it, its own callbacks stay off
+        camera.SetActive(false);
         var game = camera.AddComponent<Game>();
         Game.game_3d = game;
+        var canvas = new SceneObject("Canvas", _world);
+        canvas.SetActive(false);
+        var hud = canvas.AddComponent<Game2d>();
+        hud.m_vib = Vibration ? 1 : 0;
+        Game2d.game_2d = hud;
 
         float[] lanes = [0f, -5f, 5f];
         for (int slot = 0; slot < 3; slot++)
