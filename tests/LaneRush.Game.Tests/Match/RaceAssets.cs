@@ -63,6 +63,7 @@ internal sealed class RaceAssets : IDisposable
         Write("prefab/blocks/zhongd.json", Trigger("zhongd", 3f, 1f));
         Write("prefab/blocks/jiasu.json", Trigger("jiasu", 1.6f, PadLength));
         Write("prefab/blocks/zhu.json", Trigger("zhu", 1.8f, 0.5f));
+        Write("prefab/blocks/boliban.json", Trigger("boliban", 4f, 0.3f));
         Write("prefab/blocks/goldcoin.json", Trigger("goldcoin", 1.8f, 0.5f));
         Write("prefab/blocks/shiban.json", """
             {"tag": "shiban", "children": [
@@ -86,10 +87,10 @@ internal sealed class RaceAssets : IDisposable
 
     public string Root { get; }
 
-    /// <summary>Slab groups at 20, 45 and 70, a pad beside the lane from 85 to 105, slabs at 125, the finish.</summary>
+    /// <summary>Slab groups at 20 and 45, pads beside the lane at 70 and 120 with slabs between, the finish.</summary>
     public static string LevelOne => Level(1, FinishZ + 10f,
-        ("qidian", 0f, 0f, 1f), ("shiban", 20f, 0f, 0.05f), ("shiban", 45f, 0f, 0.05f), ("shiban", 70f, 0f, 0.05f),
-        ("jiasu", 95f, 1.5f, PadLength), ("shiban", 125f, 0f, 0.05f), ("zhongd", FinishZ, 0f, 1f));
+        ("qidian", 0f, 0f, 1f), ("shiban", 20f, 0f, 0.05f), ("shiban", 45f, 0f, 0.05f), ("jiasu", 70f, 1.5f, PadLength),
+        ("shiban", 95f, 0f, 0.05f), ("jiasu", 120f, -1.5f, PadLength), ("zhongd", FinishZ, 0f, 1f));
 
     /// <summary>Coins and coin pillars on the middle lane.</summary>
     public static string GoldLevel => Level(1001, 110f,
