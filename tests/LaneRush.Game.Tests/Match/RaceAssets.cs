@@ -36,6 +36,7 @@ internal sealed class RaceAssets : IDisposable
             {"name": "zhuizhubtn", "layer": "UI", "components": [{"type": "RectTransform", "SizeDelta": [150, 80], "AnchoredPosition": [200, 0]}, {"type": "Image"}, {"type": "Button"}]}
           ]}
         ]},
+        {"name": "progressbar", "layer": "UI", "active": false, "components": [{"type": "RectTransform", "SizeDelta": [500, 40], "AnchoredPosition": [0, 600]}, {"type": "LevelProgress"}]},
         {"name": "btns", "layer": "UI", "active": false, "components": [{"type": "RectTransform", "SizeDelta": [750, 200], "AnchoredPosition": [0, -500]}], "children": [
           {"name": "chongci", "layer": "UI", "components": [{"type": "RectTransform", "SizeDelta": [200, 200], "AnchoredPosition": [-200, 0]}, {"type": "Image"}]},
           {"name": "jida", "layer": "UI", "components": [{"type": "RectTransform", "SizeDelta": [200, 200], "AnchoredPosition": [200, 0]}, {"type": "Image"}]}
@@ -77,6 +78,8 @@ internal sealed class RaceAssets : IDisposable
         Write("prefab/win.json", "{}");
         Write("prefab/ui/GameOver.json", """{"layer": "UI", "components": [{"type": "RectTransform", "SizeDelta": [750, 1334]}]}""");
         WriteLevels(LevelOne, LevelOne, LevelOne, LevelOne, GoldLevel);
+        Write("Json/zhuizhudata.txt", "zhuzhui0=1-100-70-90-50\nzhuzhui1=2-150-72-92-50\nzhuzhui2=3-200-74-94-52");
+        Write("Json/yeshoudata.txt", "yeshou0=20-30\nyeshou1=20-32");
     }
 
     /// <summary>Length of the side pad, as block length and trigger depth.</summary>

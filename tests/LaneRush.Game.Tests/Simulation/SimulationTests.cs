@@ -12,8 +12,8 @@ public sealed class SimulationTests : IDisposable
 
     public void Dispose() => _assets.Dispose();
 
-    private SimulationResult Run(int level, bool autoplay, int seed = 1) =>
-        LaneRush.Hosting.Simulation.Run(new SimulationOptions { AssetsRoot = _assets.Root, Level = level, Autoplay = autoplay, Seed = seed, MaxSeconds = 60f });
+    private SimulationResult Run(int level, bool autoplay, int seed = 1, int mode = 0) =>
+        LaneRush.Hosting.Simulation.Run(new SimulationOptions { AssetsRoot = _assets.Root, Level = level, Autoplay = autoplay, Seed = seed, Mode = mode, MaxSeconds = 60f });
 
     private (int Status, string Output, string Error) Command(string verb, params string[] args)
     {
@@ -48,6 +48,22 @@ public sealed class SimulationTests : IDisposable
         Assert.True(idle.PlayerZ < 25f);
         Assert.True(idle.AiZ.Max() >= RaceAssets.FinishZ - 1f);
         Assert.True(idle.Margin < -100f);
+    }
+
+    [Fact]
+    public void Endless_runs_climb_chase_levels_escape_the_beast_or_are_caught_by_it()
+    {
+        // A chase run ends only by misses: the autoplay player makes none, so the run is given up.
+        var chase = Run(1, autoplay: true, mode: 1);
+        Assert.Equal((GameOverStatus.Lost, true, 0, 0), (chase.Result, chase.TimedOut, chase.Misses, chase.Crashes));
+        Assert.True(chase.ChaseLevel >= 3, $"chase level {chase.ChaseLevel}");
+        Assert.Contains("\"chase_level\":", chase.ToJson());
+
+        var escaped = Run(1, autoplay: true, mode: 2);
+        Assert.Equal((GameOverStatus.Win, false), (escaped.Result, escaped.TimedOut));
+        var caught = Run(1, autoplay: false, mode: 2);
+        Assert.Equal((GameOverStatus.Lost, false), (caught.Result, caught.TimedOut));
+        Assert.True(caught.Seconds < escaped.Seconds);
     }
 
     [Fact]
