@@ -25,8 +25,8 @@ internal sealed class RunnerHost : IDisposable
 
     /// <summary>A host on a level-1 track of the given blocks, with preferences stored before the scene loads.</summary>
     public RunnerHost(IEnumerable<BlockData> blocks, IReadOnlyDictionary<string, object>? prefs = null,
-        IReadOnlyDictionary<string, string>? files = null)
-        : this([new LevelData { level = 1, m_max_len = 200f, blocks = [.. blocks] }], prefs, files)
+        IReadOnlyDictionary<string, string>? files = null, float maxLen = 200f)
+        : this([new LevelData { level = 1, m_max_len = maxLen, blocks = [.. blocks] }], prefs, files)
     {
     }
 
