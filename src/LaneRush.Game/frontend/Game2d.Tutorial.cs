@@ -11,7 +11,9 @@ namespace LaneRush;
 public partial class Game2d
 {
     private const int StepShowing = 1;
-    private const int StepDone = 2;
+
+    /// <summary>Where each control lifted above the overlay sat among its siblings, to put it back there.</summary>
+    private readonly Dictionary<SceneObject, int> _liftedFrom = [];
 
     /// <summary>Loads the saved states of the three tutorial steps.</summary>
     public void InitYinDaoStep()
@@ -33,7 +35,7 @@ public partial class Game2d
         switch (step)
         {
             case 2:
-                m_energybar?.Transform.SetParent(overlay.Transform, keepWorld: true);
+                Lift(m_energybar?.Owner, overlay);
                 ShowJianTouAni(new Vector3(-50f, 180f, 0f), new Vector3(0f, 0f, -45f), new Vector3(30f, 0f, 0f));
                 break;
             case 1:
@@ -56,7 +58,7 @@ public partial class Game2d
         World.Clock.TimeScale = 1f;
         if (step == 2)
         {
-            m_energybar?.Transform.SetParent(Transform, keepWorld: true);
+            PutBack(m_energybar?.Owner, Owner);
             return;
         }
         var (button, sprite) = step switch
@@ -68,7 +70,7 @@ public partial class Game2d
         if (button is null)
             return;
         if (Owner.Find("btns") is { } btns)
-            button.Transform.SetParent(btns.Transform, keepWorld: true);
+            PutBack(button, btns);
         ShowSprite(button, sprite);
         if (button.GetComponent<Button>() is { } b)
             b.Transition = ButtonTransition.SpriteSwap;
@@ -128,9 +130,28 @@ public partial class Game2d
     {
         if (button is null)
             return;
-        button.Transform.SetParent(overlay.Transform, keepWorld: true);
+        Lift(button, overlay);
         float y = button.Transform.LocalPosition.Y;
         ShowJianTouAni(new Vector3(0f, y, 0f), rot, offset);
         ShowBtnScaleAni(button, step);
+    }
+
+    /// <summary>Moves a control into the overlay, on top of it, keeping its place on screen.</summary>
+    private void Lift(SceneObject? control, SceneObject overlay)
+    {
+        if (control is null)
+            return;
+        _liftedFrom[control] = control.Transform.GetSiblingIndex();
+        control.Transform.SetParent(overlay.Transform, keepWorld: true);
+    }
+
+    /// <summary>Returns a control to a parent, at the place among its siblings it was lifted from.</summary>
+    private void PutBack(SceneObject? control, SceneObject parent)
+    {
+        if (control is null)
+            return;
+        control.Transform.SetParent(parent.Transform, keepWorld: true);
+        if (_liftedFrom.Remove(control, out int index))
+            control.Transform.SetSiblingIndex(index);
     }
 }

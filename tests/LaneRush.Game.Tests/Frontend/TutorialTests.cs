@@ -41,6 +41,7 @@ public sealed class TutorialTests
         Assert.False(host.Find("yindao")!.ActiveSelf);
         Assert.Equal(2, host.Prefs.GetInt("yindao0"));
         Assert.Equal("btns", host.Find("chongci")!.Parent!.Name);
+        Assert.Equal(0, host.Find("chongci")!.Transform.GetSiblingIndex()); // drawn where it was before
         Assert.Equal("tex/com/rush_btn", host.SpriteOf("btns/chongci"));
         Assert.Equal(ButtonTransition.SpriteSwap, host.Find("btns/chongci")!.GetComponent<Button>()!.Transition);
         Assert.False(copy.ActiveSelf);
@@ -114,6 +115,7 @@ public sealed class TutorialTests
         using var game = new FrontendGame(new Dictionary<string, object> { ["lev"] = 3 });
         var host = game.Host;
         game.StartRun();
+        int barIndex = host.Find("energybar")!.Transform.GetSiblingIndex();
         game.Runner.Update_Energy(100f);
 
         Assert.True(Paused(game));
@@ -131,6 +133,7 @@ public sealed class TutorialTests
         Assert.Equal(2, host.Prefs.GetInt("yindao2"));
         Assert.False(host.Find("yindao")!.ActiveSelf);
         Assert.Equal("Canvas", host.Find("energybar")!.Parent!.Name);
+        Assert.Equal(barIndex, host.Find("energybar")!.Transform.GetSiblingIndex());
 
         game.Runner.Jisu_Finish();
         game.Runner.Update_Energy(100f);
