@@ -128,40 +128,34 @@ public sealed class MainScreenTests
     [Fact]
     public void The_sound_and_vibration_switches_are_saved_and_read_back_at_the_next_start()
     {
-        string file = Path.Combine(Path.GetTempPath(), "lanerush-switches-" + Guid.NewGuid().ToString("N") + ".db");
-        try
+        using var prefs = new PrefsFile();
+        string file = prefs.Path;
+        using (var game = new FrontendGame(prefsPath: file))
         {
-            using (var game = new FrontendGame(prefsPath: file))
-            {
-                var host = game.Host;
-                host.Click("startui/set");
-                host.RunSeconds(0.6f);
-                host.Click("secondSet/voice");
-                Assert.Equal(1, host.Prefs.GetInt("sound_mute"));
-                Assert.False(MusicManger._backMusicSource!.IsPlaying);
-                Assert.True(MusicManger.m_mute_sound);
-                host.Click("secondSet/vibrate");
-                Assert.Equal((0, 0), (host.Prefs.GetInt("vibrate", 1), game.Hud.m_vib));
-                Assert.True(host.Find("voice/img")!.ActiveSelf && host.Find("vibrate/img")!.ActiveSelf);
-            }
-            using (var game = new FrontendGame(prefsPath: file))
-            {
-                var host = game.Host;
-                Assert.True(host.Find("voice/img")!.ActiveSelf && host.Find("vibrate/img")!.ActiveSelf);
-                Assert.Equal(0, game.Hud.m_vib);
-                host.Click("startui/set");
-                host.RunSeconds(0.6f);
-                host.Click("secondSet/voice");
-                host.Click("secondSet/vibrate");
-                Assert.Equal((0, 1, 1), (host.Prefs.GetInt("sound_mute"), host.Prefs.GetInt("vibrate"), game.Hud.m_vib));
-                Assert.True(MusicManger._backMusicSource!.IsPlaying);
-                Assert.False(host.Find("voice/img")!.ActiveSelf || host.Find("vibrate/img")!.ActiveSelf);
-            }
+            var host = game.Host;
+            host.Click("startui/set");
+            host.RunSeconds(0.6f);
+            host.Click("secondSet/voice");
+            Assert.Equal(1, host.Prefs.GetInt("sound_mute"));
+            Assert.False(MusicManger._backMusicSource!.IsPlaying);
+            Assert.True(MusicManger.m_mute_sound);
+            host.Click("secondSet/vibrate");
+            Assert.Equal((0, 0), (host.Prefs.GetInt("vibrate", 1), game.Hud.m_vib));
+            Assert.True(host.Find("voice/img")!.ActiveSelf && host.Find("vibrate/img")!.ActiveSelf);
         }
-        finally
+        using (var game = new FrontendGame(prefsPath: file))
         {
-            foreach (var f in Directory.GetFiles(Path.GetTempPath(), Path.GetFileName(file) + "*"))
-                File.Delete(f);
+            var host = game.Host;
+            Assert.True(host.Find("voice/img")!.ActiveSelf && host.Find("vibrate/img")!.ActiveSelf);
+            Assert.Equal(0, game.Hud.m_vib);
+            Assert.True(MusicManger._backMusicSource!.Mute);
+            host.Click("startui/set");
+            host.RunSeconds(0.6f);
+            host.Click("secondSet/voice");
+            host.Click("secondSet/vibrate");
+            Assert.Equal((0, 1, 1), (host.Prefs.GetInt("sound_mute"), host.Prefs.GetInt("vibrate"), game.Hud.m_vib));
+            Assert.True(MusicManger._backMusicSource!.IsPlaying && !MusicManger._backMusicSource.Mute);
+            Assert.False(host.Find("voice/img")!.ActiveSelf || host.Find("vibrate/img")!.ActiveSelf);
         }
     }
 

@@ -68,33 +68,26 @@ public sealed class TutorialTests
     [Fact]
     public void A_step_shown_but_not_completed_comes_back_next_start_and_a_completed_one_never()
     {
-        string file = Path.Combine(Path.GetTempPath(), "lanerush-tutorial-" + Guid.NewGuid().ToString("N") + ".db");
-        try
+        using var prefs = new PrefsFile();
+        string file = prefs.Path;
+        for (int start = 0; start < 2; start++)
         {
-            for (int start = 0; start < 2; start++)
-            {
-                using var game = new FrontendGame(prefsPath: file);
-                game.StartRun();
-                RunUntilPaused(game);
-                Assert.Equal(1, game.Hud.m_yindao_dic[0]);
-                Assert.Equal(0, game.Host.Prefs.GetInt("yindao0"));
-                if (start == 1)
-                    game.Press("chongci");
-            }
-            using (var game = new FrontendGame(prefsPath: file))
-            {
-                game.StartRun();
-                RunUntilPaused(game);
-                // Only the hit step is left: the pad went by.
-                Assert.True(game.Runner.Transform.Position.Z > FrontendGame.PadZ);
-                Assert.Equal((2, 1), (game.Hud.m_yindao_dic[0], game.Hud.m_yindao_dic[1]));
-                Assert.Equal("btns", game.Host.Find("chongci")!.Parent!.Name);
-            }
+            using var game = new FrontendGame(prefsPath: file);
+            game.StartRun();
+            RunUntilPaused(game);
+            Assert.Equal(1, game.Hud.m_yindao_dic[0]);
+            Assert.Equal(0, game.Host.Prefs.GetInt("yindao0"));
+            if (start == 1)
+                game.Press("chongci");
         }
-        finally
+        using (var game = new FrontendGame(prefsPath: file))
         {
-            foreach (var f in Directory.GetFiles(Path.GetTempPath(), Path.GetFileName(file) + "*"))
-                File.Delete(f);
+            game.StartRun();
+            RunUntilPaused(game);
+            // Only the hit step is left: the pad went by.
+            Assert.True(game.Runner.Transform.Position.Z > FrontendGame.PadZ);
+            Assert.Equal((2, 1), (game.Hud.m_yindao_dic[0], game.Hud.m_yindao_dic[1]));
+            Assert.Equal("btns", game.Host.Find("chongci")!.Parent!.Name);
         }
     }
 
