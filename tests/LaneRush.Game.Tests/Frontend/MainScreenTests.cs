@@ -67,6 +67,26 @@ public sealed class MainScreenTests
         Assert.Equal("tex/com/mode_black_btn", host.SpriteOf(button));
     }
 
+    [Theory]
+    [InlineData("skin", "prefab/ui/SkinWin", "皮肤")]
+    [InlineData("action", "prefab/ui/ActWin", "动作")]
+    [InlineData("fortune", "prefab/ui/ZhuanPanWin", "转盘")]
+    [InlineData("task", "prefab/ui/TaskWin", null)]
+    public void A_window_button_asks_for_its_window_and_reports_the_click(string button, string template, string? reported)
+    {
+        using var game = new FrontendGame();
+        game.Host.Click("startui/" + button);
+        game.Host.Step();
+
+        // Those windows are not built yet: the loader says so, and the main screen stays usable.
+        Assert.Contains(game.LogLines, l => l.Contains(template, StringComparison.Ordinal));
+        var clicks = game.Host.Analytics.Where(e => e is { Service: "firebase", Name: "点击按钮" }).Select(e => e.Parameters["Type"]);
+        Assert.Equal(reported is null ? [] : [reported], clicks);
+        game.Host.Click("startui/ad");
+        game.Host.CompleteVideo();
+        Assert.Equal("300", game.Host.TextOf("startui/coin/cointext"));
+    }
+
     [Fact]
     public void A_coin_upgrade_charges_the_price_and_a_refused_one_still_reports_the_click()
     {
