@@ -54,26 +54,33 @@ public partial class Game2d
             return;
         m_yindao_dic[step] = state;
         World.Prefs.SetInt("yindao" + step, state);
-        Owner.Find("yindao")?.SetActive(false);
         World.Clock.TimeScale = 1f;
-        if (step == 2)
-        {
-            PutBack(m_energybar?.Owner, Owner);
+        PutAwaySteps();
+    }
+
+    /// <summary>
+    /// Hides the overlay and returns every control lifted above it. A step still showing when another
+    /// one completes (a wrong press resumes the game with it on screen) or when a run starts or ends is
+    /// put away unfinished: it keeps its in-memory state, so it comes back only at the next start of the
+    /// game, and its control is not left stranded under the hidden overlay or dimmed over the main screen.
+    /// </summary>
+    private void PutAwaySteps()
+    {
+        if (Owner.Find("yindao") is not { ActiveSelf: true } overlay)
             return;
+        overlay.SetActive(false);
+        PutBack(m_energybar?.Owner, Owner);
+        var btns = Owner.Find("btns");
+        foreach (var (button, sprite) in new[] { (m_chongci_tran, "rush_btn"), (m_jida_tran, "impact_btn") })
+        {
+            if (button is null || button.Parent != overlay)
+                continue;
+            if (btns is not null)
+                PutBack(button, btns);
+            ShowSprite(button, sprite);
+            if (button.GetComponent<Button>() is { } b)
+                b.Transition = ButtonTransition.SpriteSwap;
         }
-        var (button, sprite) = step switch
-        {
-            1 => (m_jida_tran, "impact_btn"),
-            0 => (m_chongci_tran, "rush_btn"),
-            _ => (null, ""),
-        };
-        if (button is null)
-            return;
-        if (Owner.Find("btns") is { } btns)
-            PutBack(button, btns);
-        ShowSprite(button, sprite);
-        if (button.GetComponent<Button>() is { } b)
-            b.Transition = ButtonTransition.SpriteSwap;
         HideYindaoSpr();
     }
 
@@ -148,7 +155,7 @@ public partial class Game2d
     /// <summary>Returns a control to a parent, at the place among its siblings it was lifted from.</summary>
     private void PutBack(SceneObject? control, SceneObject parent)
     {
-        if (control is null)
+        if (control is null || !_liftedFrom.ContainsKey(control))
             return;
         control.Transform.SetParent(parent.Transform, keepWorld: true);
         if (_liftedFrom.Remove(control, out int index))

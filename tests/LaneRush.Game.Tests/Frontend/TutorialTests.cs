@@ -65,6 +65,37 @@ public sealed class TutorialTests
         Assert.All(game.Hud.m_yindao_list, c => Assert.False(c.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_step_left_showing_by_a_wrong_press_is_put_away_unfinished_by_the_next_step_or_the_end_of_the_run(bool backToMain)
+    {
+        using var game = new FrontendGame();
+        var host = game.Host;
+        game.StartRun();
+        RunUntilPaused(game);
+        game.Press("btns/jida"); // wrong: resumes with the sprint step on screen
+        Assert.False(Paused(game));
+        Assert.Equal("yindao", host.Find("chongci")!.Parent!.Name);
+
+        if (backToMain)
+        {
+            game.Match.BackMainUi();
+        }
+        else
+        {
+            RunUntilPaused(game);
+            game.Press("jida");
+            Assert.Equal(2, host.Prefs.GetInt("yindao1"));
+        }
+
+        Assert.False(host.Find("yindao")!.ActiveSelf);
+        Assert.Equal("btns", host.Find("chongci")!.Parent!.Name);
+        Assert.Equal("tex/com/rush_btn", host.SpriteOf("chongci"));
+        Assert.Equal(1, game.Hud.m_yindao_dic[0]);
+        Assert.False(host.Prefs.HasKey("yindao0"));
+    }
+
     [Fact]
     public void A_step_shown_but_not_completed_comes_back_next_start_and_a_completed_one_never()
     {
