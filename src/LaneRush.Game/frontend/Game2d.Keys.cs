@@ -18,6 +18,10 @@ public partial class Game2d
     private static readonly Key[] SprintKeys = [Key.Space];
     private static readonly Key[] HitKeys = [Key.J, Key.Enter];
 
+    /// <summary>The key whose press is being held, and the button it pressed.</summary>
+    private Key _pressKey = Key.None;
+    private string _pressButton = "none";
+
     /// <summary>A key went down or up on an action button, as if it were pressed on screen.</summary>
     public void PressActionKey(string btnName, bool down)
     {
@@ -45,14 +49,23 @@ public partial class Game2d
     private void ReadKeys()
     {
         var input = World.Input;
+        // A press made by a key ends when that key is no longer held, also when its release was never
+        // reported (the window lost focus): a held flag left over would ignore every later press.
+        if (_pressKey != Key.None && !input.GetKey(_pressKey))
+        {
+            _pressKey = Key.None;
+            PressActionKey(_pressButton, false);
+        }
         foreach (var (keys, name) in new[] { (SprintKeys, "chongci"), (HitKeys, "jida") })
         {
             foreach (var key in keys)
             {
-                if (input.GetKeyDown(key))
-                    PressActionKey(name, true);
-                else if (input.GetKeyUp(key))
-                    PressActionKey(name, false);
+                if (!input.GetKeyDown(key))
+                    continue;
+                bool held = m_touch;
+                PressActionKey(name, true);
+                if (!held && m_touch)
+                    (_pressKey, _pressButton) = (key, name);
             }
         }
         if (input.TakeBack())
