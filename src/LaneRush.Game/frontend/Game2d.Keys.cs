@@ -3,7 +3,8 @@ using LaneRush.Engine;
 namespace LaneRush;
 
 /// <summary>
-/// Keyboard play: Space presses "chongci", J or Enter presses "jida" (the hints sit on the buttons), and
+/// Desktop input: Space presses "chongci", J or Enter presses "jida" (the hints sit on the buttons), a
+/// press ends when its key or pointer is let go (also when the window lost focus without saying so), and
 /// the back key (Esc) closes the topmost window, or on the main screen asks before quitting.
 /// </summary>
 public partial class Game2d
@@ -46,7 +47,7 @@ public partial class Game2d
             ZyUtils.GetInstance().LoadWin<QuitWin>(QuitWinPath, Owner);
     }
 
-    private void ReadKeys()
+    private void ReadInput()
     {
         var input = World.Input;
         // A press made by a key ends when that key is no longer held, also when its release was never
@@ -56,6 +57,10 @@ public partial class Game2d
             _pressKey = Key.None;
             PressActionKey(_pressButton, false);
         }
+        // The same for a pointer press that the window dropped without a release.
+        if (m_touch && _pressKey == Key.None && World.Ui.PressedObject is var pressed
+            && (pressed is null || pressed != m_chongci_tran && pressed != m_jida_tran))
+            m_touch = false;
         foreach (var (keys, name) in new[] { (SprintKeys, "chongci"), (HitKeys, "jida") })
         {
             foreach (var key in keys)

@@ -99,7 +99,7 @@ public partial class Game2d : Component
 
     protected override void OnUpdate()
     {
-        ReadKeys();
+        ReadInput();
         var player = Game.game_3d?.m_player_self;
         if (player is null || player.m_stop)
             return;

@@ -54,9 +54,19 @@ public sealed class HudTests
         Assert.Equal("chongci", game.Hud.m_btn_name);
         Assert.Empty(game.Host.Toasts);
 
+        game.Host.Step(10);
+        Assert.Equal("chongci", game.Hud.m_btn_name);
         game.Host.PointerUp("btns/chongci");
         game.Host.PointerDown("btns/jida");
         Assert.Equal([FrontendGame.Text("miss")], game.Host.Toasts);
+
+        // A press the window forgot (focus lost) lets go too.
+        game.Host.PointerUp("btns/jida");
+        game.Host.PointerDown("btns/jida");
+        Assert.True(game.Hud.m_touch);
+        game.Host.World.Ui.Cancel();
+        game.Host.Step();
+        Assert.False(game.Hud.m_touch);
     }
 
     /// <summary>Skin 4 runs on autopilot when its energy is full.</summary>
