@@ -36,6 +36,23 @@ public sealed class MainScreenTests
         Assert.True(MusicManger._backMusicSource?.IsPlaying);
     }
 
+    [Fact]
+    public void The_2d_root_wires_every_control_the_hud_reaches_through_its_fields()
+    {
+        using var game = new FrontendGame();
+        var hud = game.Hud;
+        Assert.Same(hud, game.Host.Find("Canvas")!.GetComponent<Game2d>());
+        Assert.Equal("progressbar", hud.m_levelprogress?.Owner.Name);
+        Assert.Equal("energybar", hud.m_energybar?.Owner.Name);
+        Assert.NotNull(hud.m_energybar!.img_bar);
+        Assert.Equal("skillfull", hud.m_skill_ani?.Name);
+        Assert.Equal("btnjiasu", hud.m_jiasu_ad_btn?.Children.Single(c => c.Name == "btnjiasu").Name);
+        Assert.Equal(("chongci", "jida"), (hud.m_chongci_tran?.Name, hud.m_jida_tran?.Name));
+        Assert.Equal(["guankabtn", "yeshoubtn", "zhuizhubtn"], hud.m_gametype_btns.Select(b => b.Name));
+        Assert.Equal(["Chinese", "English"], hud.LanguageTxts.Select(t => t.Path));
+        Assert.DoesNotContain(game.LogLines, l => l.Contains("Canvas", StringComparison.Ordinal) || l.Contains("main screen", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("yeshoubtn", 5, 5, 0)]
     [InlineData("yeshoubtn", 6, -1, 2)]
