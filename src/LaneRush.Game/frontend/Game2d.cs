@@ -97,6 +97,12 @@ public partial class Game2d : Component
         Owner.AddComponent<ZyIronSource>();
     }
 
+    protected override void OnDestroyed()
+    {
+        if (game_2d == this)
+            game_2d = null;
+    }
+
     protected override void OnUpdate()
     {
         ReadInput();
