@@ -16,7 +16,7 @@ UI = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "assets", "p
 
 WHITE, DARK, INK = "#ffffff", "#1f2a44", "#3a3f4b"
 ORANGE, GOLD = "#ff8a1e", "#ffd23c"
-PANEL_DARK = "#2b3550"
+OFF_GREY = "#b4bcc8"
 TEX = "tex/com/"
 
 
@@ -93,8 +93,11 @@ def shadowed(name, content, pos, size, font, color, shadow=DARK):
             label(name, content, pos, size, font, color)]
 
 
-def off_marker(children):
-    return node("img", (0, 0), (96, 96), [image("white", PANEL_DARK, raycast=False)], children, active=False)
+def off_marker(icon):
+    return node("img", (0, 0), (96, 96), [image("white", raycast=False)], [
+        pic("icon", icon, size=(96, 96), color=OFF_GREY),
+        pic("cross", "cross", (28, -28), (40, 40)),
+    ], active=False)
 
 
 def side_button(name, icon, pos, badge=False, tint=None):
@@ -111,12 +114,10 @@ def main_screen():
     settings = [
         node("set", (310, 606), (84, 84), [image("gear"), button()]),
         # Hidden just off the right edge; "set" slides it in by its own width, under the gear. The icons
-        # are white, so the panel is dark; each "img" (the off look) covers its icon with the panel colour.
-        node("secondSet", (450, 448), (150, 228), [image("panel", PANEL_DARK, sliced=True)], [
-            node("voice", (0, 50), (96, 96), [image("speaker"), button()], [
-                off_marker([pic("icon", "speaker_off", size=(96, 96))])]),
-            node("vibrate", (0, -54), (96, 96), [image("vibration"), button()], [
-                off_marker([pic("icon", "vibration_off", size=(96, 96)), pic("cross", "cross", (28, -28), (40, 40))])]),
+        # are white sprites tinted dark; each "img" (the off look) covers its icon with a greyed one and a cross.
+        node("secondSet", (450, 448), (150, 228), [image("panel", sliced=True)], [
+            node("voice", (0, 50), (96, 96), [image("speaker", INK), button()], [off_marker("speaker")]),
+            node("vibrate", (0, -54), (96, 96), [image("vibration", INK), button()], [off_marker("vibration")]),
         ]),
     ]
     title = shadowed("title", "LANE RUSH", (0, 500), (700, 110), 92, ORANGE)
