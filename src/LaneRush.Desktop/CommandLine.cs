@@ -8,6 +8,7 @@ internal static class CommandLine
     public const string Usage = """
         usage: lanerush [options]                            open the game window
                lanerush --screenshot FILE [--frames N]       run N frames (default 60), save a PNG, exit
+               lanerush --frames N                           run N frames, exit
                lanerush simulate --mode level|chase|beast --level N [--autoplay] [--seed S] [--json]
                lanerush validate-levels [--json]
         options:
@@ -15,7 +16,8 @@ internal static class CommandLine
           --lang LANGUAGE     Chinese or English (default: the system's language)
           --seed S            random seed (an integer)
           --assets DIR        assets folder (default: found beside the program or above the working folder)
-          --set NAME=VALUE    a setting, repeatable (advert keys, rating-url, font)
+          --set NAME=VALUE    a setting, repeatable: font, ads_video, ads_interstitial,
+                              ads_video_seconds, rating_url, scene_scale (see the README)
           --help              this text
         """;
 

@@ -14,3 +14,15 @@ public sealed class DisplayFactAttribute : FactAttribute
             Skip = "no display to open a window on (DISPLAY unset or unreachable); run under xvfb-run -a";
     }
 }
+
+/// <summary>A display test on the repository's own main scene: skipped, with the reason, until that scene exists.</summary>
+public sealed class MainSceneFactAttribute : FactAttribute
+{
+    public MainSceneFactAttribute()
+    {
+        if (new DisplayFactAttribute().Skip is { } noDisplay)
+            Skip = noDisplay;
+        else if (!File.Exists(Path.Combine(LaneRushProcess.RepoAssets, "scenes", "main.json")))
+            Skip = "assets/scenes/main.json is not in the repository yet";
+    }
+}

@@ -69,6 +69,26 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(differ > inked / 2, $"captions differ in {differ} of {inked} inked pixels");
     }
 
+    [MainSceneFact]
+    public void The_game_s_main_scene_renders_its_world_and_the_main_screen_over_it()
+    {
+        var picture = Shoot(LaneRushProcess.RepoAssets, frames: 30, "--lang", "Chinese");
+
+        Assert.True(picture.DistinctColours() > 200, $"only {picture.DistinctColours()} colours");
+        // The start button, orange, at the bottom of the main screen.
+        int orange = 0, samples = 0;
+        for (float x = -170; x <= 170; x += 20)
+        {
+            for (float y = -600; y <= -480; y += 20, samples++)
+            {
+                var c = picture.AtCanvas(x, y);
+                if (c.R > 200 && c.G is > 80 and < 200 && c.B < 90)
+                    orange++;
+            }
+        }
+        Assert.True(orange > samples / 3, $"{orange} of {samples} points of the start button are orange");
+    }
+
     private static double Share(bool[,] ink)
     {
         int n = 0;
