@@ -8,10 +8,13 @@ namespace LaneRush.Tests.Window;
 /// </summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
-    public DisplayFactAttribute()
+    /// <param name="needsFonts">Also skipped where the set-up's fonts are missing.</param>
+    public DisplayFactAttribute(bool needsFonts = false)
     {
         if (!GameWindow.DisplayAvailable() && Environment.GetEnvironmentVariable("LANERUSH_CI") is null)
             Skip = "no display to open a window on (DISPLAY unset or unreachable); run under xvfb-run -a";
+        else if (needsFonts)
+            Skip = FontLocatorTests.MissingFonts;
     }
 }
 

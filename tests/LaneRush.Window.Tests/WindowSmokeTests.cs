@@ -45,10 +45,20 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [DisplayFact]
-    public void Chinese_captions_are_drawn_with_their_own_glyphs_not_replacement_boxes()
-    {
-        var picture = Shoot(LaneRushProcess.FixtureAssets, frames: 5);
+    public void Chinese_captions_are_drawn_with_their_own_glyphs_not_replacement_boxes() =>
+        AssertCaptionsDrawn(Shoot(LaneRushProcess.FixtureAssets, frames: 5));
 
+    [DisplayFact(needsFonts: true)]
+    public void A_font_collection_named_in_the_settings_draws_the_captions_from_its_own_face()
+    {
+        string ttc = Path.Combine(_dir, "pair.ttc");
+        File.WriteAllBytes(ttc, FontLocatorTests.Collection(File.ReadAllBytes(FontLocatorTests.LatinOnly), File.ReadAllBytes(FontLocatorTests.Chinese)));
+
+        AssertCaptionsDrawn(Shoot(LaneRushProcess.FixtureAssets, 5, "--set", $"font={ttc}"));
+    }
+
+    private static void AssertCaptionsDrawn(Picture picture)
+    {
         var first = picture.InkIn(new Rect(-250, 420, 500, 120));
         var second = picture.InkIn(new Rect(-250, 240, 500, 120));
         double a = Share(first), b = Share(second);
