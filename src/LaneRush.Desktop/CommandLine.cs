@@ -9,6 +9,7 @@ internal static class CommandLine
         usage: lanerush [options]                            open the game window
                lanerush --screenshot FILE [--frames N]       run N frames (default 60), save a PNG, exit
                lanerush --frames N                           run N frames, exit
+               lanerush --play SCRIPT                        play a script of actions in the window, exit
                lanerush simulate --mode level|chase|beast --level N [--autoplay] [--seed S] [--json]
                lanerush validate-levels [--json]
         options:
@@ -27,7 +28,7 @@ internal static class CommandLine
     public static readonly string[] Languages = ["Chinese", "English"];
 
     /// <summary>The options of the window; each takes one value.</summary>
-    public static readonly string[] ValueOptions = ["--screenshot", "--frames", "--prefs", "--lang", "--seed", "--assets", "--set"];
+    public static readonly string[] ValueOptions = ["--screenshot", "--frames", "--play", "--prefs", "--lang", "--seed", "--assets", "--set"];
 
     public static LaunchOptions Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -73,6 +74,11 @@ internal static class CommandLine
                         return Fail(options, $"--frames takes a whole number of frames above 0, not '{value}'", out error);
                     options = options with { Frames = frames };
                     break;
+                case "--play":
+                    if (!File.Exists(value))
+                        return Fail(options, $"--play: the script '{value}' does not exist", out error);
+                    options = options with { PlayScript = value };
+                    break;
                 case "--prefs":
                     options = options with { PreferencesPath = value };
                     break;
@@ -100,6 +106,8 @@ internal static class CommandLine
                     break;
             }
         }
+        if (options.PlayScript is not null && (options.ScreenshotPath is not null || options.Frames is not null))
+            return Fail(options, "--play runs until its script ends: it takes no --screenshot or --frames", out error);
         if (options.ScreenshotPath is not null && options.Frames is null)
             options = options with { Frames = 60 };
         return options with { Settings = settings };

@@ -15,6 +15,9 @@ internal sealed record LaunchOptions
     /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>A play script to carry out in the window, then exit.</summary>
+    public string? PlayScript { get; init; }
+
     public string? PreferencesPath { get; init; }
     public string? Language { get; init; }
     public int? Seed { get; init; }

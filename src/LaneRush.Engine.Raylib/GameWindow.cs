@@ -63,6 +63,13 @@ public sealed class GameWindow : IDisposable
     public int Width => RL.GetScreenWidth();
     public int Height => RL.GetScreenHeight();
 
+    /// <summary>Input a script gives in place of the player's (the mouse is then ignored); null for none.</summary>
+    public ScriptedInput? Script
+    {
+        get => _input.Script;
+        set => _input.Script = value;
+    }
+
     /// <summary>Runs frames until the window is closed or the game quits.</summary>
     public void Run(World world)
     {
@@ -80,6 +87,14 @@ public sealed class GameWindow : IDisposable
             Frame(world, 1f / 60f);
         bool saved = pngPath is null;
         Frame(world, 1f / 60f, pngPath is null ? null : () => saved = Capture(pngPath));
+        return saved;
+    }
+
+    /// <summary>One frame of real length whose picture is saved as a PNG; false, with a log line, when it could not be written.</summary>
+    public bool CaptureFrame(World world, string pngPath)
+    {
+        bool saved = false;
+        Frame(world, null, () => saved = Capture(pngPath));
         return saved;
     }
 

@@ -29,3 +29,9 @@ public sealed class MainSceneFactAttribute : FactAttribute
             Skip = "assets/scenes/main.json is not in the repository yet";
     }
 }
+
+/// <summary>A table of display tests; skipped as <see cref="DisplayFactAttribute"/> is.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute() => Skip = new DisplayFactAttribute().Skip;
+}
