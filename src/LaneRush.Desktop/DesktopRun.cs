@@ -30,7 +30,7 @@ internal static class DesktopRun
         PreferenceStore prefs;
         try
         {
-            prefs = PreferenceStore.Open(prefsPath);
+            prefs = PreferenceStore.Open(prefsPath, options.InitialPreferences);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or Microsoft.Data.Sqlite.SqliteException)
         {

@@ -23,4 +23,7 @@ internal sealed record LaunchOptions
     public int? Seed { get; init; }
     public string? AssetsRoot { get; init; }
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>Values written into the preference store before the main scene loads.</summary>
+    public IReadOnlyDictionary<string, object> InitialPreferences { get; init; } = new Dictionary<string, object>();
 }
