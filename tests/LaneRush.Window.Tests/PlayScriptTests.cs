@@ -38,7 +38,41 @@ public sealed class PlayScriptTests
             a => Assert.Equal("shots/race#1.png", Assert.IsType<ShotAction>(a).File)); // '#' inside a word is no comment
     }
 
+    [Fact]
+    public void Repeated_blocks_nest_and_keep_their_lines_and_conditions()
+    {
+        var actions = PlayScript.Parse("""
+            repeat 2 while state running
+              key j
+              repeat 3
+                wait 0.1
+              end
+            end
+            shot a.png
+            """, out var error);
+
+        Assert.Null(error);
+        Assert.Equal(9, PlayScript.Count(actions!));
+        var outer = Assert.IsType<RepeatAction>(actions![0]);
+        Assert.Equal((1, 2), (outer.Line, outer.Times));
+        Assert.NotNull(outer.While);
+        Assert.Equal(2, Assert.IsType<KeyAction>(outer.Body[0]).Line);
+        var inner = Assert.IsType<RepeatAction>(outer.Body[1]);
+        Assert.Equal((3, 3, 4), (inner.Line, inner.Times, Assert.Single(inner.Body).Line));
+        Assert.Null(inner.While);
+        Assert.Equal(7, Assert.IsType<ShotAction>(actions[1]).Line);
+
+        Assert.Null(PlayScript.Parse("repeat 10000\nrepeat 11\nwait 1\nend\nend", out error));
+        Assert.StartsWith("line 5: end: the script would carry out more than 100000 actions", error);
+    }
+
     [Theory]
+    [InlineData("repeat", "needs a number of times")]
+    [InlineData("repeat 0", "needs a number of times")]
+    [InlineData("end", "no 'repeat' to end")]
+    [InlineData("repeat 3", "has no 'end'")]
+    [InlineData("repeat 3 until state main", "optionally 'while'")]
+    [InlineData("repeat 3 while state paused", "'paused' is not a state")]
     [InlineData("jump startbtn", "line 2: jump startbtn: unknown action 'jump'")]
     [InlineData("click", "line 2: click: needs the path")]
     [InlineData("key hyperspace", "'hyperspace' is not a key name")]

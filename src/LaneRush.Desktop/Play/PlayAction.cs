@@ -22,3 +22,6 @@ internal sealed record UntilAction(int Line, string Text, PlayCondition Conditio
 
 /// <summary>`shot FILE`: the window's picture as a PNG.</summary>
 internal sealed record ShotAction(int Line, string Text, string File) : PlayAction(Line, Text);
+
+/// <summary>`repeat N [while CONDITION]` ... `end`: the body N times, while the condition holds before each pass.</summary>
+internal sealed record RepeatAction(int Line, string Text, int Times, PlayCondition? While, IReadOnlyList<PlayAction> Body) : PlayAction(Line, Text);

@@ -23,20 +23,41 @@ internal sealed class PlayRunner(GameWindow window, World world)
         window.Script = _input;
         try
         {
-            for (int i = 0; i < actions.Count; i++)
-            {
-                var action = actions[i];
-                if (Ended() is { } ended)
-                    return $"line {action.Line}: {action.Text}: {ended}";
-                if (Do(action) is { } problem)
-                    return $"line {action.Line}: {action.Text}: {problem}";
-            }
-            return null;
+            return RunAll(actions);
         }
         finally
         {
             window.Script = null;
         }
+    }
+
+    private string? RunAll(IReadOnlyList<PlayAction> actions)
+    {
+        foreach (var action in actions)
+        {
+            if (Ended() is { } ended)
+                return $"line {action.Line}: {action.Text}: {ended}";
+            if (action is RepeatAction repeat)
+            {
+                if (Repeat(repeat) is { } inner)
+                    return inner;
+            }
+            else if (Do(action) is { } problem)
+            {
+                return $"line {action.Line}: {action.Text}: {problem}";
+            }
+        }
+        return null;
+    }
+
+    private string? Repeat(RepeatAction repeat)
+    {
+        for (int i = 0; i < repeat.Times && repeat.While?.Holds(world) != false; i++)
+        {
+            if (RunAll(repeat.Body) is { } failed)
+                return failed;
+        }
+        return null;
     }
 
     private string? Do(PlayAction action) => action switch
