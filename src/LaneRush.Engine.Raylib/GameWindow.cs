@@ -101,12 +101,12 @@ public sealed class GameWindow : IDisposable
     /// <summary>One frame: input, the world's tick, sound, then the picture.</summary>
     public void Frame(World world, float? delta = null, Action? beforePresent = null)
     {
-        if (RL.IsKeyPressed(KeyboardKey.F11))
-            RL.ToggleBorderlessWindowed();
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         var fit = ScreenFit.For(w, h, Canvas.ReferenceSize);
         TellCanvases(world, w, h);
         _input.Feed(world, fit);
+        if (_input.FullScreenPressed)
+            RL.ToggleBorderlessWindowed(); // the new size is seen from the next frame on
         TellPause(world);
         world.Tick(Math.Clamp(delta ?? RL.GetFrameTime(), 0f, 0.25f));
         _frame.Render(world, fit, w, h, beforePresent);

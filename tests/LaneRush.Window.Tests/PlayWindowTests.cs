@@ -35,6 +35,28 @@ public sealed class PlayWindowTests : IDisposable
         Assert.True(released.B > 200 && released.R < 80, $"normal sprite expected, found {released}");
     }
 
+    [DisplayFact]
+    public void F11_switches_to_full_screen_with_the_canvas_letterboxed_and_back()
+    {
+        var result = Play(LaneRushProcess.FixtureAssets, """
+            wait 0.2
+            key f11
+            wait 0.5
+            shot $DIR/full.png
+            key f11
+            wait 0.5
+            shot $DIR/back.png
+            """);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var full = Picture.Load(Path.Combine(_dir, "full.png"));
+        var back = Picture.Load(Path.Combine(_dir, "back.png"));
+        Assert.NotEqual((562, 1000), (full.Width, full.Height)); // the screen's size (Xvfb's is landscape)
+        Assert.Equal(Color.Black, full[0, full.Height / 2]);      // a bar beside the portrait canvas
+        Assert.Equal(Color.White, full.AtCanvas(-240, 530));
+        Assert.Equal((562, 1000), (back.Width, back.Height));
+    }
+
     [DisplayTheory]
     [InlineData("wait 0.1\nclick press/nothing", 2, "nothing to press")]
     [InlineData("click covered", 1, "'Canvas/lid' covers 'Canvas/covered'")]

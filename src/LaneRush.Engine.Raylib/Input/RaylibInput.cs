@@ -19,11 +19,17 @@ internal sealed class RaylibInput
     private bool _backHeld;
     private bool _pointerWasDown;
 
+    private bool _fullScreenKeyHeld;
+
     public ScriptedInput? Script { get; set; }
+
+    /// <summary>True after a feed in which F11 went down: the window switches full screen.</summary>
+    public bool FullScreenPressed { get; private set; }
 
     public void Feed(World world, ScreenFit fit)
     {
         var input = world.Input;
+        FullScreenPressed = false;
         bool focused = RL.IsWindowFocused() || Script is not null; // a script plays on whatever has the focus
         if (!focused)
         {
@@ -44,6 +50,9 @@ internal sealed class RaylibInput
         if (back && !_backHeld)
             input.PressBack();
         _backHeld = back;
+        bool fullScreen = input.GetKey(Key.F11);
+        FullScreenPressed = fullScreen && !_fullScreenKeyHeld;
+        _fullScreenKeyHeld = fullScreen;
 
         var (screen, held) = Script?.Pointer is { } scripted
             ? (scripted, Script.PointerDown)
