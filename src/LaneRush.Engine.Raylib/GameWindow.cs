@@ -23,7 +23,7 @@ public sealed class GameWindow : IDisposable
     private GameWindow(WindowOptions options)
     {
         NativeMethods.KeepHeapAcrossFrames();
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(Math.Max(100, options.Width), Math.Max(100, options.Height), options.Title);
         RL.SetWindowMinSize(150, 250);
