@@ -23,7 +23,7 @@ public sealed class GameWindow : IDisposable
     private GameWindow(WindowOptions options)
     {
         NativeMethods.KeepHeapAcrossFrames();
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(Math.Max(100, options.Width), Math.Max(100, options.Height), options.Title);
         RL.SetWindowMinSize(150, 250);
@@ -63,6 +63,13 @@ public sealed class GameWindow : IDisposable
     public int Width => RL.GetScreenWidth();
     public int Height => RL.GetScreenHeight();
 
+    /// <summary>Input a script gives in place of the player's (the mouse is then ignored); null for none.</summary>
+    public ScriptedInput? Script
+    {
+        get => _input.Script;
+        set => _input.Script = value;
+    }
+
     /// <summary>Runs frames until the window is closed or the game quits.</summary>
     public void Run(World world)
     {
@@ -83,15 +90,23 @@ public sealed class GameWindow : IDisposable
         return saved;
     }
 
+    /// <summary>One frame of real length whose picture is saved as a PNG; false, with a log line, when it could not be written.</summary>
+    public bool CaptureFrame(World world, string pngPath)
+    {
+        bool saved = false;
+        Frame(world, null, () => saved = Capture(pngPath));
+        return saved;
+    }
+
     /// <summary>One frame: input, the world's tick, sound, then the picture.</summary>
     public void Frame(World world, float? delta = null, Action? beforePresent = null)
     {
-        if (RL.IsKeyPressed(KeyboardKey.F11))
-            RL.ToggleBorderlessWindowed();
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         var fit = ScreenFit.For(w, h, Canvas.ReferenceSize);
         TellCanvases(world, w, h);
         _input.Feed(world, fit);
+        if (_input.FullScreenPressed)
+            RL.ToggleBorderlessWindowed(); // the new size is seen from the next frame on
         TellPause(world);
         world.Tick(Math.Clamp(delta ?? RL.GetFrameTime(), 0f, 0.25f));
         _frame.Render(world, fit, w, h, beforePresent);

@@ -21,7 +21,8 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public RaylibAudioDevice()
     {
-        NativeMethods.WithoutAlsaErrors(RL.InitAudioDevice);
+        // Without a sound card both ALSA and raylib complain at length; the one line below says it all.
+        NativeMethods.WithoutAlsaErrors(() => RaylibLog.Quietly(RL.InitAudioDevice));
         IsReady = RL.IsAudioDeviceReady();
         if (!IsReady)
             Log.WarnOnce("audio:none", "No audio device: the game runs silent.");
