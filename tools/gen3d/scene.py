@@ -32,11 +32,11 @@ def strip(name, x):
         return part(n, "Box", color, (x0 * sx, 0.5, -(top + bottom) / 2 * sz), (width * sx, 1, depth * sz))
 
     return node(name, (x, 0, 0), (90, 0, 0), STRIP_SCALE, children=[
-        slab("surface", "#ece4d6", 4.0, 0, 0, -0.06),
-        slab("edge_l", "#bfb09a", 0.12, -1.94, 0.012, -0.04),
-        slab("edge_r", "#bfb09a", 0.12, 1.94, 0.012, -0.04),
-        slab("base", "#fff8ec", 5.0, 0, -0.06, -0.75),
-        slab("base_shade", "#d9cdb8", 5.02, 0, -0.6, -0.8),
+        slab("surface", "#ddd5c9", 4.0, 0, 0, -0.06),
+        slab("edge_l", "#ffffff", 0.14, -1.93, 0.012, -0.04),
+        slab("edge_r", "#ffffff", 0.14, 1.93, 0.012, -0.04),
+        slab("base", "#fffdf8", 5.0, 0, -0.03, -0.22),
+        slab("skirt", "#6cc4f2", 5.0, 0, -0.22, -0.9),
     ])
 
 
@@ -119,7 +119,7 @@ def main_scene():
          "m_over_delay_time": 5, "m_yeshou_dis": 200},
     ])
     light = node("Directional Light", (0, 10, -10), (52, 28, 0), comps=[
-        {"type": "DirectionalLight", "Color": "#fff1dc", "Intensity": 1.0, "Ambient": 0.45}])
+        {"type": "DirectionalLight", "Color": "#fff1dc", "Intensity": 1.0, "Ambient": 0.52}])
     settings = node("RenderSettings", comps=[
         {"type": "RenderSettings", "Fog": True, "FogColor": SKY_HORIZON, "FogStart": 55, "FogEnd": 150}])
     person = {"name": "person", "template": "prefab/player1", "position": [0, 0, 0.5]}
