@@ -1,5 +1,6 @@
 #!/usr/bin/env python3
-"""Writes assets/prefab/ui/Canvas.json: the 2D root with the main screen, the in-run HUD and the tutorial.
+"""Writes assets/prefab/ui/Canvas.json (the 2D root with the main screen, the in-run HUD and the tutorial)
+and assets/prefab/ui/QuitWin.json (the question the back key asks on the main screen).
 
 Run from the repository root: python3 tools/gen_canvas.py. The output depends only on this file.
 
@@ -11,7 +12,7 @@ placeholder here.
 import json
 import os
 
-OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "assets", "prefab", "ui", "Canvas.json")
+UI = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "assets", "prefab", "ui")
 
 WHITE, DARK, INK = "#ffffff", "#1f2a44", "#3a3f4b"
 ORANGE, GOLD = "#ff8a1e", "#ffd23c"
@@ -144,11 +145,11 @@ def main_screen():
         return node(str(i), (x, -330), (218, 244), [image("panel_cream", sliced=True, raycast=False)], [
             node("icon", (0, 76), (76, 76), [image(icon, tint, raycast=False)]),
             label("skilldes", caption, (0, 10), (206, 56), 22, INK),
-            node("skillbtn", (0, -68), (190, 86), [image("develop_btn", sliced=True), button()], [
+            node("skillbtn", (0, -68), (200, 92), [image("develop_btn", sliced=True), button()], [
                 pic("coin", "coin", (-58, 2), (40, 40)),
                 label("Text", "200", (20, 2), (120, 60), 32),
             ]),
-            node("adskillbtn", (0, -68), (190, 86), [image("green_btn", sliced=True), button()], [
+            node("adskillbtn", (0, -68), (200, 92), [image("green_btn", sliced=True), button()], [
                 pic("video", "video", (-46, 2), (56, 48)),
                 label("lv", "+1", (30, 2), (90, 60), 32),
             ], active=False),
@@ -179,8 +180,8 @@ def progress_bar():
         node("2", (0, 29.2), (38, 38), [image("dot_on", raycast=False)], anchors=((0, 0.5), (0, 0.5))),
     ])
     errors = node("errorpic", (0, -76), (210, 60), [], [
-        pic(str(i), "fault_off", (x, 0), (56, 56)) for i, x in enumerate((-70, 0, 70))])
-    return node("progressbar", (0, 588), (640, 90), [], [
+        pic(str(i), "fault_off", (x, 0), (60, 60)) for i, x in enumerate((-70, 0, 70))])
+    return node("progressbar", (0, 588), (640, 90), [{"type": "LevelProgress"}], [
         node("track", (0, 0), (440, 22), [image(color="#1f2a4470", raycast=False)]),
         node("bar1", (0, 0), (440, 28), [image("tank2_full", raycast=False, filled=True)], active=False),
         markers,
@@ -192,7 +193,7 @@ def progress_bar():
 
 def energy_bar():
     # The tutorial's arrow for the energy step points here from (-50, 180).
-    return node("energybar", (70, 120), (470, 110), [], [
+    return node("energybar", (70, 120), (470, 110), [{"type": "EnergyBar"}], [
         node("bg", (30, 0), (420, 48), [image("tank_full", "#1f2a4480", sliced=True, raycast=False)]),
         node("Image", (30, 0), (420, 48), [image("tank_full", raycast=False, filled=True)]),
         node("fulllight", (-190, 0), (110, 110), [image("tank_icon_empty", raycast=False)], [
@@ -223,14 +224,14 @@ def boost_advert():
 def skill_banner():
     return stretch("skillfull", children=[
         pic("ribbon", "skillani_0", (0, 300), (620, 130)),
-        pic("icon", "skillani1_0", (0, 400), (150, 150)),
+        pic("icon", "skillani1_0", (0, 400), (180, 180)),
     ], active=False)
 
 
 def tutorial():
     return stretch("yindao", [image(color="#0a1020a8")], [
-        node("tip", (0, 380), (600, 170), [image("panel", sliced=True, raycast=False)], [
-            label("yindaotex", "", (0, 0), (560, 150), 34, INK)]),
+        node("tip", (0, 380), (600, 170), [image("panel", sliced=True, raycast=False)]),
+        label("yindaotex", "", (0, 380), (560, 150), 34, INK),
         pic("Image", "arrow", (0, 0), (90, 90)),
     ], active=False)
 
@@ -242,7 +243,7 @@ def canvas():
         "components": [
             {"type": "Canvas"},
             {"type": "RectTransform"},
-            {"type": "Game2d", "LanguageTxts": ["Json/Chinese", "Json/English"]},
+            {"type": "Game2d", "LanguageTxts": ["Chinese", "English"]},
         ],
         "children": [
             main_screen(),
@@ -256,11 +257,30 @@ def canvas():
     }
 
 
-def main():
-    os.makedirs(os.path.dirname(OUT), exist_ok=True)
-    with open(OUT, "w", encoding="utf-8", newline="\n") as f:
-        json.dump(canvas(), f, indent=1, ensure_ascii=False)
+def quit_win():
+    # Opened under the 2D root by the back key; "yes" ends the game, "no" (or the back key again) closes it.
+    return stretch("QuitWin", [{"type": "QuitWin"}], [
+        stretch("mask", [image(color="#0a1020a8")]),
+        node("bg", (0, 40), (560, 360), [image("panel", sliced=True)], [
+            label("Text", "Quit the game?", (0, 70), (500, 120), 38, INK),
+            node("no", (-130, -96), (220, 96), [image("green_btn", sliced=True), button()], [
+                label("notext", "No", (0, 2), (200, 80), 34)]),
+            node("yes", (130, -96), (220, 96), [image("gray_btn", sliced=True), button()], [
+                label("yestext", "Yes", (0, 2), (200, 80), 34)]),
+        ]),
+    ])
+
+
+def write(name, tree):
+    os.makedirs(UI, exist_ok=True)
+    with open(os.path.join(UI, name + ".json"), "w", encoding="utf-8", newline="\n") as f:
+        json.dump(tree, f, indent=1, ensure_ascii=False)
         f.write("\n")
+
+
+def main():
+    write("Canvas", canvas())
+    write("QuitWin", quit_win())
 
 
 if __name__ == "__main__":

@@ -1,4 +1,9 @@
 using BenchmarkDotNet.Running;
+using LaneRush.Bench.FrameProbe;
 
 // dotnet run -c Release --project bench/LaneRush.Bench -- --filter '*'
+// xvfb-run -a dotnet run -c Release --project bench/LaneRush.Bench -- frame-probe [FRAMES]
+if (args.Length > 0 && args[0] == "frame-probe")
+    return FrameProbeRun.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

@@ -24,6 +24,9 @@ internal static class CommandLine
 
     public static readonly string[] Languages = ["Chinese", "English"];
 
+    /// <summary>The options of the window; each takes one value.</summary>
+    public static readonly string[] ValueOptions = ["--screenshot", "--frames", "--prefs", "--lang", "--seed", "--assets", "--set"];
+
     public static LaunchOptions Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
@@ -54,6 +57,8 @@ internal static class CommandLine
                 error = Verbs.Contains(name) ? $"'{name}' must come first" : $"unknown command '{name}'";
                 return options;
             }
+            if (!ValueOptions.Contains(name))
+                return Fail(options, $"unknown option '{name}' (--help lists them)", out error);
             if (!TakeValue(args, ref i, name, inline, out string value, out error))
                 return options;
             switch (name)
@@ -91,8 +96,6 @@ internal static class CommandLine
                         return Fail(options, $"--set takes NAME=VALUE, not '{value}'", out error);
                     settings[value[..split].Trim()] = value[(split + 1)..];
                     break;
-                default:
-                    return Fail(options, $"unknown option '{name}'", out error);
             }
         }
         if (options.ScreenshotPath is not null && options.Frames is null)

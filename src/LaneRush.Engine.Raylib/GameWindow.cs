@@ -18,6 +18,7 @@ public sealed class GameWindow : IDisposable
     private int _frames;
     private (int W, int H) _canvasSize;
     private bool _disposed;
+    private bool _minimised;
 
     private GameWindow(WindowOptions options)
     {
@@ -53,6 +54,12 @@ public sealed class GameWindow : IDisposable
     /// <summary>True when the font found holds Chinese and Latin glyphs.</summary>
     public bool HasFullFont => _frame.Font.HasFullFont;
 
+    /// <summary>Frames a second the window waits for; 0 runs as fast as it can.</summary>
+    public int TargetFps
+    {
+        set => RL.SetTargetFPS(Math.Max(0, value));
+    }
+
     public int Width => RL.GetScreenWidth();
     public int Height => RL.GetScreenHeight();
 
@@ -85,8 +92,8 @@ public sealed class GameWindow : IDisposable
         var fit = ScreenFit.For(w, h, Canvas.ReferenceSize);
         TellCanvases(world, w, h);
         _input.Feed(world, fit);
+        TellPause(world);
         world.Tick(Math.Clamp(delta ?? RL.GetFrameTime(), 0f, 0.25f));
-        _audio?.Update();
         _frame.Render(world, fit, w, h, beforePresent);
         _frames++;
     }
@@ -109,6 +116,16 @@ public sealed class GameWindow : IDisposable
         _canvasSize = (w, h);
         foreach (var canvas in world.Ui.Canvases)
             canvas.SetScreenSize(w, h);
+    }
+
+    // A minimised window is the phone's app sent to the background.
+    private void TellPause(World world)
+    {
+        bool minimised = RL.IsWindowMinimized();
+        if (minimised == _minimised)
+            return;
+        _minimised = minimised;
+        world.SetApplicationPaused(minimised);
     }
 
     private static unsafe bool Capture(string pngPath)

@@ -22,7 +22,7 @@ public sealed partial class LanguageFileTests
         "unlocktishi", "unlocktishi1", "unlocktishi2", "unlocktishi3", "from0", "from1", "from2", "nomoney", "qidai",
         "from3", "start2", "AchieveTishi", "qiandao", "meiri", "chengjiu", "task2", "lingqu", "task1", "lingqu0",
         "qiandao1", "lingqu3", "lingqu4", "lingqu5", "qiandao4", "qiandao2", "qiandao3", "lookvideo1", "nolook", "free",
-        "awardtishi1", "ads_tishi",
+        "awardtishi1", "ads_tishi", "quittishi", "quityes", "quitno",
     ];
 
     /// <summary>Texts the game formats with a number.</summary>

@@ -56,4 +56,21 @@ public sealed class PreferenceStoreTests : IDisposable
         using var again = PreferenceStore.Open(FilePath);
         Assert.Equal(5, again.GetInt("gold"));
     }
+    [Fact]
+    public void A_write_is_on_disk_at_once_as_a_killed_process_leaves_it()
+    {
+        // A killed process closes nothing: copy the files as they stand while the store is still open.
+        var copy = Path.Combine(_folder, "after-kill");
+        using (var store = PreferenceStore.Open(FilePath))
+        {
+            store.SetInt("gold", 120);
+            store.SetString("skin", "7");
+            Directory.CreateDirectory(copy);
+            foreach (var file in Directory.GetFiles(_folder, "prefs.db*"))
+                File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+        }
+
+        using var again = PreferenceStore.Open(Path.Combine(copy, "prefs.db"));
+        Assert.Equal((120, "7"), (again.GetInt("gold"), again.GetString("skin")));
+    }
 }

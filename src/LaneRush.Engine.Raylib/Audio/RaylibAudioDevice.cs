@@ -21,7 +21,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public RaylibAudioDevice()
     {
-        RL.InitAudioDevice();
+        NativeMethods.WithoutAlsaErrors(RL.InitAudioDevice);
         IsReady = RL.IsAudioDeviceReady();
         if (!IsReady)
             Log.WarnOnce("audio:none", "No audio device: the game runs silent.");

@@ -8,6 +8,10 @@ internal static partial class NativeMethods
     private const int M_TRIM_THRESHOLD = -1;
     private const int M_MMAP_THRESHOLD = -3;
 
+    // The first connection that answered, kept open for the life of the process: a virtual X server
+    // resets when its last client leaves, and a window opened during that reset takes the process down.
+    private static IntPtr _heldDisplay;
+
     /// <summary>
     /// True when an X display can be opened. raylib kills the process when it cannot open one, so the
     /// window asks first. Other systems have no such check and answer true.
@@ -16,16 +20,15 @@ internal static partial class NativeMethods
     {
         if (!OperatingSystem.IsLinux())
             return true;
+        if (_heldDisplay != IntPtr.Zero)
+            return true;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return false;
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero)
-                return false;
-            _ = XCloseDisplay(display);
-            return true;
+            _heldDisplay = XOpenDisplay(IntPtr.Zero);
+            return _heldDisplay != IntPtr.Zero;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -52,11 +55,46 @@ internal static partial class NativeMethods
         }
     }
 
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
+    /// <summary>
+    /// Runs an action with the sound library's own error lines silenced: without a sound card it prints
+    /// dozens of them while raylib probes for a device, and the game already says it runs silent.
+    /// </summary>
+    public static unsafe void WithoutAlsaErrors(Action action)
+    {
+        bool quiet = false;
+        if (OperatingSystem.IsLinux())
+        {
+            try
+            {
+                quiet = snd_lib_error_set_handler(&IgnoreAlsaError) == 0;
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // no ALSA here: nothing to silence
+            }
+        }
+        try
+        {
+            action();
+        }
+        finally
+        {
+            if (quiet)
+                _ = snd_lib_error_set_handler(null);
+        }
+    }
+
+    // The handler is variadic in C; the extra arguments are simply never read.
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void IgnoreAlsaError(IntPtr file, int line, IntPtr function, int error, IntPtr format)
+    {
+    }
+
+    [LibraryImport("libasound.so.2")]
+    private static unsafe partial int snd_lib_error_set_handler(delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int, IntPtr, void> handler);
 
     [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
+    private static partial IntPtr XOpenDisplay(IntPtr name);
 
     [LibraryImport("libc")]
     private static partial int mallopt(int param, int value);

@@ -26,9 +26,10 @@ public partial class Game2d
     public void UnlockGameType(int type)
     {
         int lev = Game.game_3d?.lev ?? 1;
-        if (type == 1 && lev >= ChaseUnlockLevel)
+        var tables = GameTypeDataMgr.GetInstance();
+        if (type == 1 && lev >= ChaseUnlockLevel && tables.HasRowsFor(1))
             Owner.Find("startui/modebg/zhuizhubtn/mask")?.SetActive(false);
-        else if (type == 0 && lev >= BeastUnlockLevel)
+        else if (type == 0 && lev >= BeastUnlockLevel && tables.HasRowsFor(2))
             Owner.Find("startui/modebg/yeshoubtn/mask")?.SetActive(false);
     }
 
@@ -128,6 +129,11 @@ public partial class Game2d
             Toast("gametypetishi", ChaseUnlockLevel - 1);
             return;
         }
+        if (!GameTypeDataMgr.GetInstance().HasRowsFor(1))
+        {
+            Toast("gametypenodata");
+            return;
+        }
         SetGameTypeBtnSpr(button.Name);
         game.m_game_type = 1;
         GetZhuizhuDate();
@@ -140,6 +146,11 @@ public partial class Game2d
         if (game.lev <= BeastUnlockLevel - 1)
         {
             Toast("gametypetishi", BeastUnlockLevel - 1);
+            return;
+        }
+        if (!GameTypeDataMgr.GetInstance().HasRowsFor(2))
+        {
+            Toast("gametypenodata");
             return;
         }
         SetGameTypeBtnSpr(button.Name);

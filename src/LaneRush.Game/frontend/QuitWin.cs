@@ -5,13 +5,22 @@ namespace LaneRush;
 /// <summary>The question the back key asks on the main screen: "yes" ends the game, "no" closes the window.</summary>
 public partial class QuitWin : Component
 {
-    /// <summary>Shown when the language file has no text for the question.</summary>
-    private const string DefaultQuestion = "Quit the game?";
+    /// <summary>Texts of the window by object path, with what it shows when the language file has none.</summary>
+    private static readonly (string Path, string Key, string Fallback)[] Texts =
+    [
+        ("bg/Text", "quittishi", "Quit the game?"),
+        ("bg/yes/yestext", "quityes", "Quit"),
+        ("bg/no/notext", "quitno", "Stay"),
+    ];
 
-    protected override void OnStart()
+    protected override void OnCreated()
     {
-        if (Owner.Find("bg/Text")?.GetComponent<Text>() is { } text)
-            text.Content = ZyLanguageManager.getSingle().GetTextByKey("quittishi") ?? DefaultQuestion;
+        var language = ZyLanguageManager.getSingle();
+        foreach (var (path, key, fallback) in Texts)
+        {
+            if (Owner.Find(path)?.GetComponent<Text>() is { } text)
+                text.Content = language.GetTextByKey(key) ?? fallback;
+        }
         foreach (var button in Owner.GetComponentsInChildren<Button>(includeInactive: true))
             EventClickListener.Get(button.Owner).onClick = onClick;
     }

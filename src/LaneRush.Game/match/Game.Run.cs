@@ -267,7 +267,12 @@ public partial class Game
             Log.Warn("No main screen to open the results window under.");
             return;
         }
-        ZyUtils.GetInstance().LoadWin("prefab/ui/GameOver", hud.Owner, static _ => { });
+        ZyUtils.GetInstance().LoadWin<GameOverWin>("prefab/ui/GameOver", hud.Owner, win =>
+        {
+            // Without its window the run would never end: go home instead.
+            if (win is null)
+                BackMainUi();
+        });
     }
 
     private string ModeName() => ZyLanguageManager.getSingle().GetTextByKey("type" + m_game_type) ?? "";

@@ -90,7 +90,8 @@ public partial class ZyLanguageManager
         return null;
     }
 
-    private static Dictionary<string, string>? StringToDictionary(string text, string source)
+    /// <summary>The same reader, naming the source in its log lines.</summary>
+    internal static Dictionary<string, string>? StringToDictionary(string text, string source)
     {
         if (string.IsNullOrEmpty(text))
             return null;

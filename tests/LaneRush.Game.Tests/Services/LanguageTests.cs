@@ -1,7 +1,7 @@
 using LaneRush.Engine;
 using static LaneRush.ZyLanguageManager;
 
-namespace LaneRush.GameTests;
+namespace LaneRush.Tests.Services;
 
 [Collection("Game")]
 public class LanguageTests

@@ -174,7 +174,7 @@ public sealed partial class LocalAdService : IAdService, IVideoControl
             return null;
         if (_layer is { IsDestroyed: false } layer && layer.World == world)
             return layer;
-        _layer = new SceneObject("AdCanvas", world);
+        _layer = new SceneObject("AdCanvas", world) { Layer = "UI" };
         _layer.AddComponent<Canvas>().SortOrder = OverlayOrder;
         return _layer;
     }

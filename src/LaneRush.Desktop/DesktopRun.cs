@@ -1,0 +1,86 @@
+using System.Globalization;
+using LaneRush.Engine;
+using LaneRush.Engine.Raylib;
+using LaneRush.Hosting;
+
+namespace LaneRush.Desktop;
+
+/// <summary>The game in its window: the preference store, the window, the world and its services, the main scene.</summary>
+internal static class DesktopRun
+{
+    public const string FontSetting = "font";
+    public const string SceneScaleSetting = "scene_scale";
+    public const string AnalyticsFileName = "analytics.jsonl";
+
+    public static int Run(LaunchOptions options)
+    {
+        // raylib ends the process when it finds no display: ask first and say so plainly.
+        if (!GameWindow.DisplayAvailable())
+            return Program.Fail("a display is needed to open the game window (DISPLAY is not set or the display cannot be opened)");
+
+        string prefsPath = options.PreferencesPath ?? PreferenceStore.DefaultPath();
+        PreferenceStore prefs;
+        try
+        {
+            prefs = PreferenceStore.Open(prefsPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            return Program.Fail($"the preference file '{prefsPath}' cannot be opened: {ex.Message}");
+        }
+
+        using (prefs)
+        using (var window = GameWindow.Open(WindowOptionsFor(options)))
+        using (var world = GameBoot.CreateWorld(BootOptionsFor(options, prefs, window.Audio)))
+        {
+            GameBoot.LoadMainScene(world);
+            if (options.Frames is not { } frames)
+            {
+                window.Run(world);
+                return Program.ExitOk;
+            }
+            if (!window.RunAndCapture(world, frames, options.ScreenshotPath))
+                return Program.Fail($"the screenshot '{options.ScreenshotPath}' could not be written", Program.ExitFailed);
+            if (options.ScreenshotPath is { } shot)
+                Console.WriteLine($"lanerush: saved {Path.GetFullPath(shot)} after {frames} frames");
+            return Program.ExitOk;
+        }
+    }
+
+    public static WindowOptions WindowOptionsFor(LaunchOptions options)
+    {
+        float scale = 1f;
+        if (options.Settings.TryGetValue(SceneScaleSetting, out var text)
+            && !(float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out scale) && scale is >= 0.25f and <= 1f))
+        {
+            Log.Warn($"The setting \"{SceneScaleSetting}\" = \"{text}\" is not a share between 0.25 and 1; the scene renders at full size.");
+            scale = 1f;
+        }
+        return new WindowOptions
+        {
+            AssetsRoot = options.AssetsRoot,
+            FontPath = options.Settings.GetValueOrDefault(FontSetting),
+            SceneScale = scale,
+        };
+    }
+
+    public static BootOptions BootOptionsFor(LaunchOptions options, PreferenceStore prefs, IAudioDevice audio)
+    {
+        var settings = new Dictionary<string, string>(options.Settings, StringComparer.Ordinal);
+        if (options.Language is { } lang)
+            settings[ZyLanguageManager.LanguageSetting] = lang;
+        string dataFolder = Path.GetDirectoryName(Path.GetFullPath(prefs.Path ?? PreferenceStore.DefaultPath())) ?? ".";
+        return new BootOptions
+        {
+            AssetsRoot = options.AssetsRoot!,
+            Prefs = prefs,
+            Seed = options.Seed ?? Environment.TickCount,
+            SystemLanguage = SystemLanguage.Name(CultureInfo.CurrentUICulture),
+            Settings = settings,
+            Audio = audio,
+            Analytics = new JsonLinesAnalyticsSink(Path.Combine(dataFolder, AnalyticsFileName)),
+            Host = new DesktopHostBridge { OpenUrl = UrlOpener.Open },
+            Ads = new LocalAdService(),
+        };
+    }
+}

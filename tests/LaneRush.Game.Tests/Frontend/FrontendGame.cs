@@ -1,0 +1,140 @@
+using LaneRush.Engine;
+using LaneRush.Hosting;
+
+namespace LaneRush.Tests.Frontend;
+
+/// <summary>
+/// The game in the headless host with the real 2D root, sprites, sounds and language files, over a
+/// small 3D scene of its own: the camera with the match controller, the player's runner "person" and
+/// the road, and a level 1 of a speed pad at z 30, a glass pane at z 70 and the finish at z 150. The
+/// repository's assets are linked in beside the fixture's files, which take their place.
+/// </summary>
+public sealed class FrontendGame : IDisposable
+{
+    /// <summary>Where the fixture's blocks stand (centre z) and how long they are.</summary>
+    public const float PadZ = 30f, PadLen = 10f, GlassZ = 70f, FinishZ = 150f;
+
+    private const string Scene = """
+    {"roots": [
+      {"name": "Main Camera", "position": [0, 5, -8], "components": [{"type": "Game"}]},
+      {"name": "person", "position": [0, 0, 0.5], "components": [
+        {"type": "BoxCollider", "Size": [0.6, 2, 0.6]},
+        {"type": "Rigidbody", "IsKinematic": true, "UseGravity": false},
+        {"type": "PlayerAI"}, {"type": "OnCollision"}]},
+      {"name": "road", "children": [
+        {"name": "paodao1", "children": [{"name": "strip0"}, {"name": "strip1"}, {"name": "strip2"}]}]},
+      {"name": "Canvas", "template": "prefab/ui/Canvas"}
+    ]}
+    """;
+
+    private static readonly string LevelFile = $$"""
+    {"Levels": [{"level": 1, "m_max_len": 160, "blocks": [
+      {"type": "jiasu", "pos": [0, 0, {{PadZ}}], "length": {{PadLen}}},
+      {"type": "boliban", "pos": [0, 0, {{GlassZ}}], "length": 1},
+      {"type": "zhongd", "pos": [0, 0, {{FinishZ}}], "length": 1}]}]}
+    """;
+
+    private static string Block(string tag, float width, float length) => $$"""
+    {"tag": "{{tag}}", "components": [{"type": "BoxCollider", "IsTrigger": true, "Size": [{{width}}, 2, {{length}}]}]}
+    """;
+
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "lanerush-frontend-" + Guid.NewGuid().ToString("N"));
+    private readonly Action<LogLevel, string> _previousSink = Log.Sink;
+    private readonly List<string> _log = [];
+
+    public FrontendGame(IReadOnlyDictionary<string, object>? prefs = null, string? prefsPath = null, int seed = 1)
+    {
+        Write("scenes/main.json", Scene);
+        Write("Json/leveldata.json", LevelFile);
+        Write("prefab/blocks/jiasu.json", Block("jiasu", 4f, PadLen));
+        Write("prefab/blocks/boliban.json", Block("boliban", 2f, 1f));
+        Write("prefab/blocks/zhongd.json", Block("zhongd", 4f, 1f));
+        LinkMissing(RepoAssets, _root);
+        Log.Sink = (level, line) => _log.Add(line);
+        Host = GameHost.StartHeadless(new HostOptions
+        {
+            AssetsRoot = _root,
+            Seed = seed,
+            PreferencesPath = prefsPath,
+            InitialPreferences = prefs,
+            Now = new DateTime(2026, 12, 23, 10, 0, 0),
+        });
+    }
+
+    public GameHost Host { get; }
+    public Game2d Hud => Game2d.game_2d ?? throw new InvalidOperationException("No main screen.");
+    public LaneRush.Game Match => LaneRush.Game.game_3d ?? throw new InvalidOperationException("No match controller.");
+    public PlayerAI Runner => Match.m_player_self ?? throw new InvalidOperationException("No player runner.");
+    public IReadOnlyList<string> LogLines => _log;
+
+    /// <summary>The English text of a key, as the game shows it.</summary>
+    public static string Text(string key, params object[] args)
+    {
+        var line = File.ReadLines(Path.Combine(RepoAssets, "English.txt")).First(l => l.StartsWith(key + "=", StringComparison.Ordinal));
+        return string.Format(line[(key.Length + 1)..], args);
+    }
+
+    /// <summary>Presses start and runs until the runners are released after the camera intro and have looked ahead.</summary>
+    public void StartRun()
+    {
+        Host.Click("startui/startbtn");
+        Assert.True(StepUntil(() => !Runner.m_stop && Runner.m_person_status != (int)SPEED_TYPE.v_dance, 600),
+            "the runners were never released");
+        Host.Step(2);
+    }
+
+    /// <summary>A press and release of an action button.</summary>
+    public void Press(string button)
+    {
+        Host.PointerDown(button);
+        Host.PointerUp(button);
+    }
+
+    /// <summary>Steps frames until the condition holds; false when it did not within the limit.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 1200)
+    {
+        for (int i = 0; i < maxFrames && !condition(); i++)
+            Host.Step();
+        return condition();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Log.Sink = _previousSink;
+        try { Directory.Delete(_root, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private void Write(string relativePath, string text)
+    {
+        var file = Path.Combine(_root, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, text);
+    }
+
+    /// <summary>Links every entry of the source that the target lacks; folders both have are merged inside.</summary>
+    private static void LinkMissing(string source, string target)
+    {
+        foreach (var entry in new DirectoryInfo(source).EnumerateFileSystemInfos())
+        {
+            string there = Path.Combine(target, entry.Name);
+            if (entry is DirectoryInfo && Directory.Exists(there))
+                LinkMissing(entry.FullName, there);
+            else if (!File.Exists(there) && !Directory.Exists(there))
+                File.CreateSymbolicLink(there, entry.FullName);
+        }
+    }
+
+    private static string RepoAssets { get; } = FindAssets();
+
+    private static string FindAssets()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "LaneRush.sln")))
+                return Path.Combine(dir.FullName, "assets");
+        }
+        throw new DirectoryNotFoundException("No LaneRush.sln above " + AppContext.BaseDirectory);
+    }
+}

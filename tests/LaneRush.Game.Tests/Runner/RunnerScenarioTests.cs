@@ -1,0 +1,157 @@
+using System.Numerics;
+using static LaneRush.Tests.Runner.RunnerHost;
+
+namespace LaneRush.Tests.Runner;
+
+/// <summary>Whole runs in the headless host on small tracks, played with the real action buttons.</summary>
+[Collection("Game")]
+public sealed class RunnerScenarioTests
+{
+    private const float Normal = 0.7f * Game.speed;
+
+    [Fact]
+    public void A_crash_knocks_the_runner_back_three_units_and_it_gets_up_after_a_second()
+    {
+        using var run = new RunnerHost([Block("yuanpan", 20f)]);
+        run.Start();
+        var player = run.Player;
+        var disc = run.PlayerBlock(0);
+
+        Assert.True(run.RunUntil(() => player.m_person_status == 0));
+        float crashedAt = run.Time;
+        float z = player.Transform.Position.Z;
+        Assert.InRange(z, 20f - 0.5f - 0.3f - 3f - Normal, 20f - 0.5f - 0.3f - 3f + Normal);
+        Assert.Equal(0f, player.m_speed);
+        Assert.Equal("xianghoudaodipaqi", player.m_cur_ani);
+        Assert.False(disc.IsDestroyed);
+
+        run.Host.RunSeconds(0.5f);
+        Assert.Equal(z, player.Transform.Position.Z);
+        Assert.True(run.RunUntil(() => player.m_person_status == 70, 1f));
+        Assert.InRange(run.Time - crashedAt, 0.98f, 1.04f);
+        Assert.Equal(Normal, player.m_speed, 5);
+
+        // The disc is still there: without a hit press the runner falls over it again.
+        Assert.True(run.RunUntil(() => player.m_person_status == 0, 3f));
+        Assert.False(disc.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_hit_press_smashes_obstacles_that_follow_each_other_then_lapses()
+    {
+        using var run = new RunnerHost([Block("yuanpan", 20f), Block("shiban", 28f), Block("zhu", 36f), Block("yuanpan", 90f)]);
+        run.Start();
+        var player = run.Player;
+        var first = run.PlayerBlock(0);
+
+        Assert.True(run.RunUntil(() => player.m_near_obj == first));
+        run.Press("jida");
+        Assert.Equal("jida", run.Hud.m_btn_name);
+        Assert.True(run.RunTo(37f));
+
+        Assert.All(player.m_blocks_list.Take(3), b => Assert.True(b.obj!.IsDestroyed));
+        Assert.Equal(70, player.m_person_status);
+        Assert.Equal(15f, player.m_total_energy);
+        Assert.Equal("jida", run.Hud.m_btn_name);
+        Assert.Equal(10, player.m_get_golds);
+
+        // The press lapses 1.5 s after the last smash, and the far disc knocks the runner over.
+        Assert.True(run.RunUntil(() => run.Hud.m_btn_name == "none", 2f));
+        Assert.True(run.RunUntil(() => player.m_person_status == 0));
+        Assert.False(player.m_blocks_list[3].obj!.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_sprint_press_before_a_pad_boosts_the_runner_and_a_late_one_staggers_it()
+    {
+        using var run = new RunnerHost([Block("jiasu", 20f, 10f), Block("jiasu", 60f, 10f)]);
+        run.Start();
+        var player = run.Player;
+
+        Assert.True(run.RunUntil(() => player.m_near_block == player.m_blocks_list[0]));
+        run.Press("chongci");
+        Assert.True(run.RunUntil(() => player.m_person_status == 90, 2f));
+        Assert.Equal(1, player.m_blocks_list[0].m_enter_status);
+        Assert.Equal(0.9f * Game.speed, player.m_speed, 5);
+        Assert.Equal("renzhepao", player.m_cur_ani);
+
+        // Leaving the pad clears the press; with nothing near the runner is back to normal.
+        Assert.True(run.RunTo(26f));
+        Assert.Equal("none", run.Hud.m_btn_name);
+        Assert.Equal(70, player.m_person_status);
+        Assert.Equal(3, player.m_blocks_list[0].m_enter_status);
+        Assert.True(player.m_total_energy > 3f, "energy grows on the pad");
+
+        // Past the second pad's start without having entered it: the press comes too late.
+        Assert.True(run.RunTo(56f));
+        run.Press("chongci");
+        Assert.Equal(50, player.m_person_status);
+        Assert.Equal("liangqiang", player.m_cur_ani);
+        Assert.Equal("none", run.Hud.m_btn_name);
+        float staggeredAt = run.Time;
+        Assert.True(run.RunUntil(() => player.m_person_status != 50, 2f));
+        Assert.InRange(run.Time - staggeredAt, 0.98f, 1.04f);
+    }
+
+    [Fact]
+    public void The_finish_stops_every_runner_a_quarter_second_later_in_its_pose()
+    {
+        using var run = new RunnerHost([Block("zhongd", 30f, 2f)]);
+        run.Start();
+        var runners = run.Game.m_AIs.Select(r => r!).ToArray();
+        Assert.Equal(3, runners.Length);
+
+        Assert.True(run.RunUntil(() => run.Game.m_over_status != GameOverStatus.None));
+        float finishedAt = run.Time;
+        Assert.Equal(GameOverStatus.Win, run.Game.m_over_status); // level with both computer runners
+        Assert.True(run.RunUntil(() => runners.All(r => r.m_stop), 0.5f));
+        Assert.InRange(run.Time - finishedAt, 0.24f, 0.28f);
+        Assert.StartsWith("tiaowu", run.Player.m_cur_ani);
+        Assert.All(runners.Skip(1), r => Assert.Equal("shibai", r.m_cur_ani));
+
+        var at = runners.Select(r => r.Transform.Position).ToArray();
+        run.Host.RunSeconds(1f);
+        Assert.Equal(at, runners.Select(r => r.Transform.Position));
+    }
+
+    [Fact]
+    public void A_computer_runner_draws_once_per_segment_and_takes_it_on_about_one_draw_in_five()
+    {
+        float[] pads = [20f, 45f, 70f, 95f, 120f, 145f, 170f, 195f];
+        using var run = new RunnerHost(pads.Select(z => Segment("huagan", z, 12f)));
+        run.Start();
+        var computers = run.Game.m_AIs.Skip(1).Select(r => r!).ToArray();
+
+        // Per runner and pad: every flag value seen while the pad was near, and whether it was entered.
+        var draws = new Dictionary<(PlayerAI, int), HashSet<int>>();
+        Assert.True(run.RunUntil(() =>
+        {
+            foreach (var ai in computers)
+            {
+                int pad = ai.m_near_block is { } near ? ai.m_blocks_list.IndexOf(near) : -1;
+                if (pad < 0)
+                {
+                    Assert.Equal(101, ai.m_jiasu_flag);
+                    continue;
+                }
+                if (ai.m_jiasu_flag != 101)
+                    (draws.TryGetValue((ai, pad), out var seen) ? seen : draws[(ai, pad)] = []).Add(ai.m_jiasu_flag);
+            }
+            return computers.All(ai => ai.Transform.Position.Z > 205f);
+        }, 30f));
+
+        // One draw per pole; a low draw takes the runner onto it, any other leaves it untouched.
+        Assert.Equal(2 * pads.Length, draws.Count);
+        var taken = new List<bool>();
+        foreach (var ((ai, pad), seen) in draws)
+        {
+            int draw = Assert.Single(seen);
+            Assert.InRange(draw, 0, 100);
+            var block = ai.m_blocks_list[pad];
+            taken.Add(draw <= 20);
+            Assert.Equal(draw <= 20 ? (3, "exit") : (0, "huagan"), (block.m_enter_status, block.obj!.Name));
+        }
+        Assert.Contains(true, taken);
+        Assert.Contains(false, taken);
+    }
+}

@@ -1,0 +1,123 @@
+using System.Globalization;
+using LaneRush.Engine;
+using LaneRush.Hosting;
+
+namespace LaneRush.Tests.Services;
+
+/// <summary>
+/// A clean process state and a world over a temporary assets folder (empty, or a copy of the game's
+/// own assets), a preference store (in memory, or a real file), a pinned date and recorded analytics,
+/// for testing the singletons and services without the whole main scene.
+/// </summary>
+public sealed class ServiceWorld : IDisposable
+{
+    public static readonly DateTime Today = new(2026, 12, 23, 10, 30, 0);
+
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "lanerush-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly List<(LogLevel Level, string Line)> _log = [];
+    private readonly Action<LogLevel, string> _previousSink = Log.Sink;
+    private readonly LogLevel _previousLevel = Log.MinLevel;
+    private readonly bool _ownsPrefs;
+
+    public ServiceWorld(string systemLanguage = "English", IReadOnlyDictionary<string, string>? settings = null,
+        IReadOnlyDictionary<string, object>? prefs = null, IReadOnlyDictionary<string, string>? files = null,
+        bool gameAssets = false, PreferenceStore? store = null, IAudioDevice? audio = null, IAdService? ads = null,
+        IHostBridge? host = null, DateTime? now = null)
+    {
+        Directory.CreateDirectory(_root);
+        if (gameAssets)
+            CopyTree(GameAssets.Root, _root);
+        foreach (var (path, text) in files ?? new Dictionary<string, string>())
+            Write(path, text);
+        StaticState.ResetAll();
+        ComponentTypes.Register(typeof(ZyUtils).Assembly);
+        Log.Sink = (level, line) => _log.Add((level, line));
+        Log.MinLevel = LogLevel.Debug;
+        Now = now ?? Today;
+        Analytics = new AnalyticsRecorder();
+        Services = new PlatformServices
+        {
+            SystemLanguage = systemLanguage,
+            Now = () => Now,
+            Settings = settings ?? new Dictionary<string, string>(),
+            Analytics = Analytics,
+            Ads = ads,
+        };
+        if (host is not null)
+            Services.Host = host;
+        _ownsPrefs = store is null;
+        Prefs = store ?? PreferenceStore.InMemory(prefs);
+        World = new World(new WorldOptions { Assets = new AssetStore(_root), Preferences = Prefs, Services = Services, Audio = audio });
+    }
+
+    public World World { get; }
+    public PreferenceStore Prefs { get; }
+    public PlatformServices Services { get; }
+    public AnalyticsRecorder Analytics { get; }
+    public DateTime Now { get; set; }
+    public string TodayText => Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    public IReadOnlyList<string> Warnings => _log.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Line).ToList();
+
+    public IReadOnlyList<string> LogLines => _log.Select(l => l.Line).ToList();
+
+    /// <summary>Analytics events of one service, as (name, parameters).</summary>
+    public IReadOnlyList<AnalyticsEvent> EventsOf(string service) => Analytics.Events.Where(e => e.Service == service).ToList();
+
+    /// <summary>Writes a file under the assets folder ("prefab/ui/X.json").</summary>
+    public void Write(string path, string text)
+    {
+        string full = Path.Combine(_root, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text);
+    }
+
+    /// <summary>Runs frames of 1/60 s.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+            World.Tick(1f / 60f);
+    }
+
+    public void RunSeconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f));
+
+    /// <summary>A root object named "Canvas" with a canvas on it, as the scene's UI root.</summary>
+    public SceneObject AddCanvas()
+    {
+        var canvas = new SceneObject("Canvas", World) { Layer = "UI" };
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>();
+        return canvas;
+    }
+
+    /// <summary>Hands the language manager tables built from texts, named like the language files.</summary>
+    public static void InitLanguages(params (string Name, string Text)[] files) =>
+        ZyLanguageManager.getSingle().init([.. files.Select(f => new TextAsset("lan/" + f.Name, f.Text))]);
+
+    public void Dispose()
+    {
+        World.Dispose();
+        StaticState.ResetAll();
+        Log.Sink = _previousSink;
+        Log.MinLevel = _previousLevel;
+        if (_ownsPrefs)
+            Prefs.Dispose();
+        try
+        {
+            Directory.Delete(_root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+}

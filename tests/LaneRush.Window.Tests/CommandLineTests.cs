@@ -1,0 +1,77 @@
+using LaneRush.Desktop;
+
+namespace LaneRush.Tests.Window;
+
+/// <summary>`lanerush`'s arguments: what each option becomes, and one clear line with status 2 for every mistake.</summary>
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Options_in_both_spellings_become_launch_options_and_settings()
+    {
+        var o = CommandLine.Parse(
+            ["--screenshot", "a.png", "--frames=12", "--lang", "chinese", "--seed", "-5", "--prefs", "p.db",
+             "--set", "ads_video=0", "--set=rating_url=https://example.org/a=b", "--set", "font=/f.ttf"], out var error);
+
+        Assert.Null(error);
+        Assert.Equal(("a.png", 12, "Chinese", -5, "p.db"), (o.ScreenshotPath, o.Frames, o.Language, o.Seed, o.PreferencesPath));
+        Assert.Equal("0", o.Settings["ads_video"]);
+        Assert.Equal("https://example.org/a=b", o.Settings["rating_url"]); // only the first '=' splits
+        Assert.Equal("/f.ttf", o.Settings["font"]);
+        Assert.Equal(60, CommandLine.Parse(["--screenshot", "b.png"], out _).Frames);
+        Assert.Null(CommandLine.Parse([], out _).Frames);
+    }
+
+    [Theory]
+    [InlineData("--frames|0", "--frames")]
+    [InlineData("--frames|ten", "--frames")]
+    [InlineData("--lang|Klingon", "--lang")]
+    [InlineData("--seed|1.5", "--seed")]
+    [InlineData("--assets|/no/such/folder", "does not exist")]
+    [InlineData("--set|novalue", "NAME=VALUE")]
+    [InlineData("--prefs", "needs a value")]
+    [InlineData("--prefs|--seed|1", "needs a value")]
+    [InlineData("--fullscreen", "unknown option")]
+    [InlineData("play", "unknown command")]
+    [InlineData("--seed|1|simulate", "must come first")]
+    public void Mistakes_print_one_line_that_names_the_problem_and_exit_with_status_2(string args, string says)
+    {
+        var result = LaneRushProcess.Run(args.Split('|'));
+
+        Assert.Equal(2, result.ExitCode);
+        var line = Assert.Single(result.OurErrorLines);
+        Assert.StartsWith("lanerush: ", line);
+        Assert.Contains(says, line);
+    }
+
+    [Theory]
+    [InlineData("simulate|--mode|level|--level|3")]
+    [InlineData("validate-levels|--json")]
+    public void Headless_tools_of_later_builds_say_they_are_not_available(string args)
+    {
+        var result = LaneRushProcess.Run(args.Split('|'));
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("not available in this build", Assert.Single(result.OurErrorLines));
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_it_needs_one_and_exits_with_status_2()
+    {
+        var result = LaneRushProcess.Run(
+            ["--assets", LaneRushProcess.FixtureAssets, "--frames", "1"],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("a display is needed", Assert.Single(result.OurErrorLines));
+        Assert.Equal("", result.Output);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_succeeds()
+    {
+        var result = LaneRushProcess.Run(["--help"]);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("--screenshot FILE", result.Output);
+    }
+}

@@ -1,0 +1,16 @@
+using LaneRush.Engine.Raylib;
+
+namespace LaneRush.Tests.Window;
+
+/// <summary>
+/// A test that needs a display: skipped, with the reason, where none can be opened (run the tests
+/// under xvfb-run). In CI (LANERUSH_CI set) a missing display is a failure, not a skip.
+/// </summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (!GameWindow.DisplayAvailable() && Environment.GetEnvironmentVariable("LANERUSH_CI") is null)
+            Skip = "no display to open a window on (DISPLAY unset or unreachable); run under xvfb-run -a";
+    }
+}

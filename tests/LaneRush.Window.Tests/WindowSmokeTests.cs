@@ -1,0 +1,87 @@
+using LaneRush.Engine;
+
+namespace LaneRush.Tests.Window;
+
+/// <summary>The real window under a display: scenes rendered to PNG by `lanerush --screenshot` and read back.</summary>
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("lanerush-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private Picture Shoot(string assets, int frames = 20, params string[] extra)
+    {
+        string png = Path.Combine(_dir, "shot.png");
+        var result = LaneRushProcess.Run(
+            ["--screenshot", png, "--frames", frames.ToString(), "--assets", assets, "--prefs", Path.Combine(_dir, "prefs.db"), "--seed", "7", .. extra]);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.True(File.Exists(png), result.ToString());
+        return Picture.Load(png);
+    }
+
+    [DisplayFact]
+    public void The_fixture_scene_draws_its_3D_world_under_a_letterboxed_canvas_with_fills_clips_and_models()
+    {
+        var picture = Shoot(LaneRushProcess.FixtureAssets);
+
+        Assert.Equal((562, 1000), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours() > 200, $"only {picture.DistinctColours()} colours: the scene is not shaded");
+        var sky = picture.AtCanvas(300, 640);
+        Assert.True(sky.B > sky.R + 40, $"sky {sky}");
+        var road = picture.AtCanvas(0, -600);
+        Assert.True(Math.Abs(road.R - road.B) < 60 && road.R > 100, $"road {road}"); // the light grey track, lit
+
+        Assert.Equal(Color.White, picture.AtCanvas(-240, 530));          // caption panel
+        AssertNear(new Color(128, 0, 255), picture.AtCanvas(0, -400));    // masked child inside its mask
+        AssertFar(new Color(128, 0, 255), picture.AtCanvas(-300, -400));  // and cut off outside it
+        AssertNear(new Color(32, 208, 64), picture.AtCanvas(-300, -560)); // the filled half of the bar
+        AssertFar(new Color(32, 208, 64), picture.AtCanvas(-100, -560));  // the empty half
+        // Radial fill of three quarters, clockwise from the bottom: only the lower right quarter is left out.
+        AssertNear(new Color(255, 128, 0), picture.AtCanvas(215, -575));
+        AssertNear(new Color(255, 128, 0), picture.AtCanvas(285, -505));
+        AssertFar(new Color(255, 128, 0), picture.AtCanvas(285, -575));
+        var model = picture.AtCanvas(0, -150);
+        Assert.True(model.R > 150 && model.B > 80 && model.G < model.R - 60, $"UI model {model}");
+    }
+
+    [DisplayFact]
+    public void Chinese_captions_are_drawn_with_their_own_glyphs_not_replacement_boxes()
+    {
+        var picture = Shoot(LaneRushProcess.FixtureAssets, frames: 5);
+
+        var first = picture.InkIn(new Rect(-250, 420, 500, 120));
+        var second = picture.InkIn(new Rect(-250, 240, 500, 120));
+        double a = Share(first), b = Share(second);
+        Assert.InRange(a, 0.03, 0.5);
+        Assert.InRange(b, 0.03, 0.5);
+        // Four different characters each: boxes or one fallback glyph would give (nearly) the same pattern.
+        int differ = 0, inked = 0;
+        for (int y = 0; y < first.GetLength(0); y++)
+        {
+            for (int x = 0; x < first.GetLength(1); x++)
+            {
+                if (first[y, x] || second[y, x])
+                    inked++;
+                if (first[y, x] != second[y, x])
+                    differ++;
+            }
+        }
+        Assert.True(differ > inked / 2, $"captions differ in {differ} of {inked} inked pixels");
+    }
+
+    private static double Share(bool[,] ink)
+    {
+        int n = 0;
+        foreach (bool b in ink)
+            n += b ? 1 : 0;
+        return (double)n / ink.Length;
+    }
+
+    private static void AssertNear(Color expected, Color actual) =>
+        Assert.True(Distance(expected, actual) < 40, $"expected about {expected}, found {actual}");
+
+    private static void AssertFar(Color unexpected, Color actual) =>
+        Assert.True(Distance(unexpected, actual) > 80, $"expected anything but {unexpected}, found {actual}");
+
+    private static int Distance(Color a, Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+}
