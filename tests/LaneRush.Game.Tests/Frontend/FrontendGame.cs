@@ -78,6 +78,8 @@ public sealed class FrontendGame : IDisposable
     public void StartRun()
     {
         Host.Click("startui/startbtn");
+        // A runner model made by the start is set up (stopped, dancing) in its first frame.
+        Host.Step();
         Assert.True(StepUntil(() => !Runner.m_stop && Runner.m_person_status != (int)SPEED_TYPE.v_dance, 600),
             "the runners were never released");
         Host.Step(2);
