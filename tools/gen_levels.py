@@ -106,8 +106,12 @@ class Geometry:
         path = os.path.join(BLOCKS, self.kind + ".json")
         if not os.path.exists(path):
             return
-        with open(path, encoding="utf-8") as f:
-            root = json.load(f)
+        try:
+            with open(path, encoding="utf-8") as f:
+                root = json.load(f)
+        except (OSError, ValueError) as e:
+            print(f"{path}: not plain JSON ({e}); expected sizes used", file=sys.stderr)
+            return
         self.from_template = True
         scale = vec_of(root.get("scale")) or [1.0, 1.0, 1.0]
         box = next((c for c in root.get("components", []) if c.get("type") == "BoxCollider"), None)
@@ -214,16 +218,16 @@ class Level:
         self.sections.append(("jiasu", z, end, kind))
         return clear
 
-    def coins(self, z0, z1, rng, x=0.0):
-        """A row of coins in free track between z0 and z1."""
+    def coins(self, z0, z1, rng, most):
+        """A row of coins in free track between z0 and z1, at the lane centre."""
         gap = 2.0
         n = int((z1 - z0) // gap)
         if n < 3:
             return
-        n = min(n, rng.randint(5, 9))
+        n = min(n, rng.randint(most // 2 + 1, most))
         start = z0 + ((z1 - z0) - (n - 1) * gap) / 2
         for i in range(n):
-            self.add(block("goldcoin", start + i * gap, x))
+            self.add(block("goldcoin", start + i * gap))
 
     def data(self, finish):
         self.blocks.sort(key=lambda b: b["pos"]["z"])
@@ -276,7 +280,6 @@ def ordinary(number, rng):
         section = "cube" if kind == "cube" or kind in OBSTACLES else "jiasu"
         if last_kind is not None and last_kind != section:
             z += other_kind_gap
-        start = z
         if section == "cube":
             count = rng.randint(max(1, cluster_max - 2), cluster_max)
             first_kind = kind if kind in OBSTACLES else None
@@ -284,8 +287,8 @@ def ordinary(number, rng):
             for i in range(count):
                 choice = first_kind if (i == 0 and first_kind) else pick(rng, obstacles)
                 if choice in SIDE_STANDING:
-                    if placed_side:
-                        choice = "boliban"  # one swinging obstacle a cluster
+                    if placed_side:  # one swinging obstacle a cluster
+                        choice = rng.choice([k for k in obstacles if k not in SIDE_STANDING])
                     placed_side = True
                 z = lv.obstacle(choice, z, rng, moving and rng.random() < 0.35 + 0.3 * d)
                 z += rng.uniform(3.5, 9.0 - 3.0 * d)  # one hit press holds through a tight cluster
@@ -293,8 +296,9 @@ def ordinary(number, rng):
             z = lv.boost(kind, z, rng)
         last_kind, first = section, False
         gap = rng.uniform(free_lo, free_hi)
-        if gap > 12.0 and rng.random() < 0.7:
-            lv.coins(z + 2.0, z + gap - 4.0, rng)
+        # Computer runners' coins count for the player too, so three-lane levels are sparing with them.
+        if gap > 12.0 and rng.random() < 0.4:
+            lv.coins(z + 2.0, z + gap - 4.0, rng, 6)
         z += gap
     finish = lv.place_finish(max(z, target))
     return lv, finish
@@ -328,7 +332,7 @@ def gold(index, rng):
             z = lv.boost("jiasu" if section == "jiasu" else rng.choice(segments), z, rng)
         last_kind = kind_of
         gap = rng.uniform(14.0, 22.0)
-        lv.coins(z + 1.5, z + gap - 3.0, rng)
+        lv.coins(z + 1.5, z + gap - 3.0, rng, 10)
         z += gap
     finish = lv.place_finish(max(z, target))
     return lv, finish
@@ -420,7 +424,8 @@ def build(report=False):
         for attempt in range(40):
             lv, finish = ordinary(number, random.Random(seed + attempt))
             wins, low, tp = fairness(lv, finish, seed)
-            if wins >= 0.99 and low >= 6.0:
+            # The first wins are sure; later ones are all but sure for a player who times every press.
+            if wins >= (1.0 if number <= 4 else 0.995) and low >= 8.0:
                 break
         else:
             raise SystemExit(f"level {number}: no fair layout found (wins {wins:.2f}, 5% lead {low:.1f})")

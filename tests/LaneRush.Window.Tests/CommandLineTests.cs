@@ -60,14 +60,16 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData("simulate|--mode|level|--level|3")]
-    [InlineData("validate-levels|--json")]
-    public void Headless_tools_of_later_builds_say_they_are_not_available(string args)
+    [InlineData("simulate|--mode|sprint|--level|3", "--mode takes level, chase or beast")]
+    [InlineData("simulate|--mode|level|--level|3|--assets|{fixture}", "no match controller")]
+    [InlineData("validate-levels|--json|--assets|{fixture}", "holds no level")]
+    public void Headless_tools_read_their_own_options_and_report_bad_data_in_one_line(string args, string says)
     {
-        var result = LaneRushProcess.Run(args.Split('|'));
+        var result = LaneRushProcess.Run(args.Replace("{fixture}", LaneRushProcess.FixtureAssets).Split('|'));
 
         Assert.Equal(2, result.ExitCode);
-        Assert.Contains("not available in this build", Assert.Single(result.OurErrorLines));
+        Assert.Contains(says, Assert.Single(result.OurErrorLines, l => l.StartsWith("lanerush:", StringComparison.Ordinal)));
+        Assert.Equal("", result.Output);
     }
 
     [Fact]

@@ -138,3 +138,15 @@ public sealed class FrontendGame : IDisposable
         throw new DirectoryNotFoundException("No LaneRush.sln above " + AppContext.BaseDirectory);
     }
 }
+
+/// <summary>A preference file of its own for tests that start the game more than once, removed afterwards.</summary>
+public sealed class PrefsFile : IDisposable
+{
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "lanerush-prefs-" + Guid.NewGuid().ToString("N") + ".db");
+
+    public void Dispose()
+    {
+        foreach (var file in Directory.GetFiles(System.IO.Path.GetTempPath(), System.IO.Path.GetFileName(Path) + "*"))
+            File.Delete(file);
+    }
+}

@@ -1,0 +1,139 @@
+using LaneRush.Engine;
+
+namespace LaneRush.Hosting;
+
+/// <summary>A simulated run could not be played: the assets lack what a run needs.</summary>
+public sealed class SimulationException(string message) : Exception(message);
+
+/// <summary>
+/// Plays one run headless, the way a player would: the mode button, the start button, the race (with
+/// the autoplay player pressing, or nobody), up to the results window. What happened is read off the
+/// game as it runs.
+/// </summary>
+public static class Simulation
+{
+    /// <summary>How long the runners may wait for the camera before the run counts as broken.</summary>
+    private const float ReleaseLimit = 30f;
+
+    public static SimulationResult Run(SimulationOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        using var host = GameHost.StartHeadless(new HostOptions
+        {
+            AssetsRoot = options.AssetsRoot,
+            PreferencesPath = options.PreferencesPath,
+            Seed = options.Seed,
+            SystemLanguage = options.Language,
+            Now = options.Now,
+            VideoAvailable = false,
+            InitialPreferences = Profile(options),
+        });
+        return Play(host, options);
+    }
+
+    /// <summary>The number of levels of the level file that a run can be built from (gold levels woven in).</summary>
+    public static int CountLevels(string assetsRoot)
+    {
+        using var host = GameHost.StartHeadless(new HostOptions { AssetsRoot = assetsRoot });
+        return DataManager.Instance.leveldatalist?.Count ?? 0;
+    }
+
+    private static SimulationResult Play(GameHost host, SimulationOptions options)
+    {
+        var game = Game.game_3d ?? throw new SimulationException("the main scene has no match controller");
+        var hud = Game2d.game_2d ?? throw new SimulationException("the main scene has no main screen");
+        var autoplay = options.Autoplay ? new SceneObject("autoplay", host.World).AddComponent<AutoplayPlayer>() : null;
+        ChooseMode(host, game, options);
+        Press(host, "startui/startbtn");
+
+        var clock = host.World.Clock;
+        var watch = new RunWatch(game, hud);
+        float started = clock.Time;
+        while (watch.Released is null)
+        {
+            host.Step();
+            watch.Observe(clock.Time);
+            if (clock.Time - started > ReleaseLimit)
+                throw new SimulationException("the runners were never released after the start");
+        }
+        while (!watch.ResultsOpen)
+        {
+            host.Step();
+            watch.Observe(clock.Time);
+            if (watch.Ended is null && clock.Time - watch.Released > options.MaxSeconds)
+            {
+                watch.GiveUp(clock.Time);
+                break;
+            }
+            if (watch.Ended is { } ended && clock.Time - ended > game.m_over_delay_time + ReleaseLimit)
+            {
+                Log.Warn("The run ended but the results window never opened; the outcome is read without it.");
+                break;
+            }
+        }
+        return watch.Result(options, autoplay?.Misses ?? 0);
+    }
+
+    private static void ChooseMode(GameHost host, Game game, SimulationOptions options)
+    {
+        if (options.Mode == 0)
+            return;
+        Press(host, options.Mode == 1 ? "startui/zhuizhubtn" : "startui/yeshoubtn");
+        if (game.m_game_type != options.Mode)
+            throw new SimulationException($"{SimulationOptions.ModeName(options.Mode)} mode could not be chosen on the main screen");
+        if (options.Mode == 1 && options.Level > 1)
+        {
+            // Chase runs always begin at chase level 1; a later start is set up as a level-up would.
+            game.m_zhuizhu_lev = options.Level;
+            if (GameTypeDataMgr.GetInstance().GetDicByLev(options.Level) is { } row)
+                game.m_zhuizhuinfo = row;
+            game.m_zhuizhuinfo.run_len = 0f;
+        }
+    }
+
+    private static void Press(GameHost host, string path)
+    {
+        try
+        {
+            host.Click(path);
+        }
+        catch (InvalidOperationException ex)
+        {
+            throw new SimulationException($"the main screen cannot be used: {ex.Message}");
+        }
+    }
+
+    // A player past the tutorial, at the asked level, with the chosen mode unlocked.
+    private static Dictionary<string, object> Profile(SimulationOptions options)
+    {
+        var profile = new Dictionary<string, object>
+        {
+            [PlayerInfo.YINDAO + 0] = 2,
+            [PlayerInfo.YINDAO + 1] = 2,
+            [PlayerInfo.YINDAO + 2] = 2,
+        };
+        int level = Math.Max(1, options.Level);
+        switch (options.Mode)
+        {
+            case 0:
+                profile[PlayerInfo.LEV] = level;
+                break;
+            case 1:
+                profile[PlayerInfo.LEV] = Math.Max(StoredLevel(options), 11);
+                break;
+            case 2:
+                profile[PlayerInfo.LEV] = Math.Max(StoredLevel(options), 6);
+                profile[PlayerInfo.LEVYESHOU] = level;
+                break;
+        }
+        return profile;
+    }
+
+    private static int StoredLevel(SimulationOptions options)
+    {
+        if (options.PreferencesPath is not { } path || !File.Exists(path))
+            return 1;
+        using var prefs = PreferenceStore.Open(path);
+        return prefs.GetInt(PlayerInfo.LEV, 1);
+    }
+}
