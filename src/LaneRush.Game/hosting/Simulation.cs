@@ -2,139 +2,123 @@ using LaneRush.Engine;
 
 namespace LaneRush.Hosting;
 
+/// <summary>A simulated run could not be played: the assets lack what a run needs.</summary>
+public sealed class SimulationException(string message) : Exception(message);
+
 /// <summary>
-/// One run of the game headless, from the start button on the main screen to the results window,
-/// played by the <see cref="Autoplay"/> player or by nobody; what happened is read back from the game.
+/// Plays one run headless, the way a player would: the mode button, the start button, the race (with
+/// the autoplay player pressing, or nobody), up to the results window. What happened is read off the
+/// game as it runs.
 /// </summary>
 public static class Simulation
 {
-    private const string StartButton = "startui/startbtn";
-    private const int ChaseUnlockLevel = 11;
-    private const int BeastUnlockLevel = 6;
+    /// <summary>How long the runners may wait for the camera before the run counts as broken.</summary>
+    private const float ReleaseLimit = 30f;
 
-    /// <summary>Plays one run; a level, mode or scene that is not there raises a <see cref="SimulationException"/>.</summary>
     public static SimulationResult Run(SimulationOptions options)
     {
+        using var run = Prepare(options);
+        return run.Play();
+    }
+
+    /// <summary>The game loaded and on its main screen, with the mode chosen: the run starts with <see cref="SimulationRun.Play"/>.</summary>
+    public static SimulationRun Prepare(SimulationOptions options)
+    {
         ArgumentNullException.ThrowIfNull(options);
-        if (options.Level < 1)
-            throw new SimulationException($"level {options.Level} does not exist; levels start at 1");
-        using var host = GameHost.StartHeadless(HostOptionsFor(options));
-        var game = Game.game_3d ?? throw new SimulationException($"the main scene in '{options.AssetsRoot}' has no match controller");
-        if (game.m_player_self is null)
-            throw new SimulationException("the main scene has no player's runner \"person\"");
-        ChooseMode(host, game, options);
-        int? record = StartRun(host, game, options);
-
-        var world = host.World;
-        var autoplay = options.Autoplay ? new Autoplay(world) : null;
-        var watch = new SimulationWatch(world, game);
-        float started = world.Clock.Time;
-        float limit = started + options.MaxSeconds;
-        while (!watch.Done && world.Clock.Time < limit)
-        {
-            autoplay?.Act();
-            world.Tick(options.FrameSeconds);
-            watch.Observe();
-        }
-        return Outcome(game, watch, options, autoplay, record, world.Clock.Time) with { SimulatedSeconds = world.Clock.Time - started };
-    }
-
-    /// <summary>How many level slots the level file fills, gold levels included; 0 when it cannot be read.</summary>
-    public static int LevelCount(string assetsRoot)
-    {
-        using var host = GameHost.StartHeadless(new HostOptions { AssetsRoot = assetsRoot });
-        return DataManager.Instance.leveldatalist?.Count ?? 0;
-    }
-
-    private static HostOptions HostOptionsFor(SimulationOptions options)
-    {
-        var prefs = options.Profile is null
-            ? new Dictionary<string, object>()
-            : new Dictionary<string, object>(options.Profile);
-        // The tutorial would stop the first level for its own presses.
-        for (int step = 0; step < 3; step++)
-            prefs[PlayerInfo.YINDAO + step] = 2;
-        int lev = prefs.TryGetValue(PlayerInfo.LEV, out var saved) && saved is int n ? n : 1;
-        switch (options.Mode)
-        {
-            case SimulationMode.Chase:
-                prefs[PlayerInfo.LEV] = Math.Max(lev, ChaseUnlockLevel);
-                break;
-            case SimulationMode.Beast:
-                prefs[PlayerInfo.LEV] = Math.Max(lev, BeastUnlockLevel);
-                prefs[PlayerInfo.LEVYESHOU] = options.Level;
-                break;
-            default:
-                prefs[PlayerInfo.LEV] = options.Level;
-                break;
-        }
-        return new HostOptions
+        var host = GameHost.StartHeadless(new HostOptions
         {
             AssetsRoot = options.AssetsRoot,
+            PreferencesPath = options.PreferencesPath,
             Seed = options.Seed,
-            SystemLanguage = options.SystemLanguage,
+            SystemLanguage = options.Language,
             Now = options.Now,
-            InitialPreferences = prefs,
-        };
-    }
-
-    // The mode buttons of the main screen, as a player would choose; a chase starts from the asked level.
-    private static void ChooseMode(GameHost host, Game game, SimulationOptions options)
-    {
-        var tables = GameTypeDataMgr.GetInstance();
-        switch (options.Mode)
-        {
-            case SimulationMode.Chase:
-                // Past the end of its table a mode reuses a row; with no rows it cannot be played.
-                var row = tables.GetDicByLev(options.Level)
-                    ?? throw new SimulationException($"the chase table '{GameTypeDataMgr.ZhuiZhuPath}' has no rows");
-                Press(host, "startui/zhuizhubtn");
-                if (game.m_game_type != 1)
-                    throw new SimulationException("chase mode could not be chosen on the main screen");
-                game.m_zhuizhu_lev = options.Level;
-                game.m_zhuizhuinfo = row;
-                row.run_len = 0f;
-                break;
-            case SimulationMode.Beast:
-                if (tables.GetYeshouDicByLev(options.Level) is null)
-                    throw new SimulationException($"the beast table '{GameTypeDataMgr.YeShouPath}' has no rows");
-                Press(host, "startui/yeshoubtn");
-                if (game.m_game_type != 2)
-                    throw new SimulationException("beast mode could not be chosen on the main screen");
-                break;
-        }
-    }
-
-    /// <summary>
-    /// Presses start. At a gold slot the game draws one of the gold levels at random; here the run plays
-    /// the one the level file puts in that slot, so every gold level can be played by its number.
-    /// </summary>
-    private static int? StartRun(GameHost host, Game game, SimulationOptions options)
-    {
-        if (options.Mode != SimulationMode.Level)
-        {
-            Press(host, StartButton);
-            return null;
-        }
-        var store = DataManager.Instance;
-        var list = store.leveldatalist;
-        if (list is null || list.Count == 0)
-            throw new SimulationException($"the level file '{DataManager.LevelFilePath}' holds no level");
-        var slot = options.Level <= list.Count ? list[options.Level - 1] : null;
-        bool gold = game.m_gold_lev && slot is not null && DataManager.IsGoldLevel(slot);
-        var golds = store.m_golds_list;
-        if (gold)
-            store.m_golds_list = [slot!];
+            VideoAvailable = false,
+            InitialPreferences = Profile(options),
+        });
         try
         {
-            Press(host, StartButton);
+            return SetUp(host, options);
         }
-        finally
+        catch
         {
-            store.m_golds_list = golds;
+            host.Dispose();
+            throw;
         }
-        // Past the end of the list the game plays a level of its choosing.
-        return slot is not null && (gold || !game.m_gold_lev) ? slot.level : null;
+    }
+
+    /// <summary>How many levels the level file holds (gold levels woven in) and how many of them are gold levels.</summary>
+    public static (int Levels, int GoldLevels) CountLevels(string assetsRoot)
+    {
+        using var host = GameHost.StartHeadless(new HostOptions { AssetsRoot = assetsRoot });
+        var store = DataManager.Instance;
+        return (store.leveldatalist?.Count ?? 0, store.leveldatalist is null ? 0 : store.m_golds_list.Count);
+    }
+
+    private static SimulationRun SetUp(GameHost host, SimulationOptions options)
+    {
+        // Nobody watches: clips keep time and fire their events, but bones and coins are not posed.
+        host.World.AnimatePoses = false;
+        var game = Game.game_3d ?? throw new SimulationException("the main scene has no match controller");
+        var hud = Game2d.game_2d ?? throw new SimulationException("the main scene has no main screen");
+        var autoplay = options.Autoplay ? new SceneObject("autoplay", host.World).AddComponent<AutoplayPlayer>() : null;
+        // The level store reads the level file on first use; read it now, before the run.
+        var store = DataManager.Instance;
+        if (options.GoldRecord is int gold)
+        {
+            if (gold < 0 || gold >= store.m_golds_list.Count)
+                throw new SimulationException($"the level file has no gold level {gold + 1}");
+            store.m_golds_list = [store.m_golds_list[gold]];
+        }
+        ChooseMode(host, game, options);
+        return new SimulationRun(host, options, game, hud, autoplay);
+    }
+
+    internal static SimulationResult Play(GameHost host, SimulationOptions options, Game game, Game2d hud, AutoplayPlayer? autoplay)
+    {
+        Press(host, "startui/startbtn");
+        var clock = host.World.Clock;
+        var watch = new RunWatch(game, hud);
+        float started = clock.Time;
+        while (watch.Released is null)
+        {
+            host.Step();
+            watch.Observe(clock.Time);
+            if (clock.Time - started > ReleaseLimit)
+                throw new SimulationException("the runners were never released after the start");
+        }
+        while (!watch.ResultsOpen)
+        {
+            host.Step();
+            watch.Observe(clock.Time);
+            if (watch.Ended is null && clock.Time - watch.Released > options.MaxSeconds)
+            {
+                watch.GiveUp(clock.Time);
+                break;
+            }
+            if (watch.Ended is { } ended && clock.Time - ended > game.m_over_delay_time + ReleaseLimit)
+            {
+                Log.Warn("The run ended but the results window never opened; the outcome is read without it.");
+                break;
+            }
+        }
+        return watch.Result(options, autoplay?.Misses ?? 0);
+    }
+
+    private static void ChooseMode(GameHost host, Game game, SimulationOptions options)
+    {
+        if (options.Mode == 0)
+            return;
+        Press(host, options.Mode == 1 ? "startui/zhuizhubtn" : "startui/yeshoubtn");
+        if (game.m_game_type != options.Mode)
+            throw new SimulationException($"{SimulationOptions.ModeName(options.Mode)} mode could not be chosen on the main screen");
+        if (options.Mode == 1 && options.Level > 1)
+        {
+            // Chase runs always begin at chase level 1; a later start is set up as a level-up would.
+            game.m_zhuizhu_lev = options.Level;
+            if (GameTypeDataMgr.GetInstance().GetDicByLev(options.Level) is { } row)
+                game.m_zhuizhuinfo = row;
+            game.m_zhuizhuinfo.run_len = 0f;
+        }
     }
 
     private static void Press(GameHost host, string path)
@@ -149,38 +133,37 @@ public static class Simulation
         }
     }
 
-    private static SimulationResult Outcome(Game game, SimulationWatch watch, SimulationOptions options, Autoplay? autoplay, int? record, float now)
+    // A player past the tutorial, at the asked level, with the chosen mode unlocked.
+    private static Dictionary<string, object> Profile(SimulationOptions options)
     {
-        var player = game.m_player_self;
-        var others = new List<float>();
-        for (int slot = 1; slot < game.m_AIs.Length && !game.m_sigle_paodao; slot++)
+        var profile = new Dictionary<string, object>
         {
-            if (game.m_AIs[slot] is { IsDestroyed: false } ai)
-                others.Add(ai.Transform.Position.Z);
-        }
-        bool finished = watch.EndedAt is not null;
-        float released = watch.ReleasedAt ?? now;
-        return new SimulationResult
-        {
-            Mode = options.Mode,
-            Level = options.Level,
-            Seed = options.Seed,
-            Autoplay = options.Autoplay,
-            Finished = finished,
-            Won = finished && game.m_over_status == GameOverStatus.Win,
-            Record = record,
-            Seconds = (watch.EndedAt ?? now) - released,
-            PlayerZ = player?.Transform.Position.Z ?? 0f,
-            AiZ = others,
-            Margin = watch.Margin,
-            Coins = player?.m_get_golds ?? 0,
-            Smashes = watch.Smashes,
-            Misses = watch.Misses,
-            Crashes = watch.Crashes,
-            Skills = watch.Skills,
-            SprintPresses = autoplay?.SprintPresses ?? 0,
-            HitPresses = autoplay?.HitPresses ?? 0,
-            ChaseLevel = options.Mode == SimulationMode.Chase ? game.m_zhuizhu_lev : null,
+            [PlayerInfo.YINDAO + 0] = 2,
+            [PlayerInfo.YINDAO + 1] = 2,
+            [PlayerInfo.YINDAO + 2] = 2,
         };
+        int level = Math.Max(1, options.Level);
+        switch (options.Mode)
+        {
+            case 0:
+                profile[PlayerInfo.LEV] = level;
+                break;
+            case 1:
+                profile[PlayerInfo.LEV] = Math.Max(StoredLevel(options), 11);
+                break;
+            case 2:
+                profile[PlayerInfo.LEV] = Math.Max(StoredLevel(options), 6);
+                profile[PlayerInfo.LEVYESHOU] = level;
+                break;
+        }
+        return profile;
+    }
+
+    private static int StoredLevel(SimulationOptions options)
+    {
+        if (options.PreferencesPath is not { } path || !File.Exists(path))
+            return 1;
+        using var prefs = PreferenceStore.Open(path);
+        return prefs.GetInt(PlayerInfo.LEV, 1);
     }
 }

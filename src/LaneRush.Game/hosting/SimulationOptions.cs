@@ -1,30 +1,39 @@
 namespace LaneRush.Hosting;
 
-/// <summary>What one simulated run plays: where the game is, the mode and level, who presses, the seed.</summary>
+/// <summary>One simulated run: which mode and level, who plays, and the world it runs in.</summary>
 public sealed record SimulationOptions
 {
     public required string AssetsRoot { get; init; }
-    public SimulationMode Mode { get; init; } = SimulationMode.Level;
 
-    /// <summary>The level of the mode: the level-mode level, the chase level to start from, the beast level.</summary>
+    /// <summary>0 level mode, 1 chase mode, 2 beast mode.</summary>
+    public int Mode { get; init; }
+
+    /// <summary>The level-mode level, the beast level, or the chase level the run starts at.</summary>
     public int Level { get; init; } = 1;
 
-    /// <summary>True: the autoplay player presses the buttons. False: nobody presses anything.</summary>
+    /// <summary>The autoplay player presses the buttons; without it nobody does.</summary>
     public bool Autoplay { get; init; }
 
     public int Seed { get; init; } = 1;
 
-    /// <summary>Seconds of game time after the start button past which a run that has not ended is stopped.</summary>
+    /// <summary>A preference file to play with (and update); null plays a fresh profile in memory.</summary>
+    public string? PreferencesPath { get; init; }
+
+    public string Language { get; init; } = "English";
+
+    /// <summary>Seconds of race after which a run that has not ended is given up (endless runs can last for ever).</summary>
     public float MaxSeconds { get; init; } = 600f;
 
-    /// <summary>Real seconds of one frame; the window's frame (1/60 s) unless a coarser step is wanted for speed.</summary>
-    public float FrameSeconds { get; init; } = GameHost.FrameSeconds;
+    /// <summary>Which gold level (0-based, in file order) a gold slot plays; null leaves the choice to the game's random draw.</summary>
+    public int? GoldRecord { get; init; }
 
-    /// <summary>The saved profile to play with (skin, upgrades, ...); null is a new player. It is never written back.</summary>
-    public IReadOnlyDictionary<string, object>? Profile { get; init; }
+    /// <summary>The date the game sees; fixed, so that a seed always gives the same run.</summary>
+    public DateTime Now { get; init; } = new(2026, 1, 1, 12, 0, 0);
 
-    public string SystemLanguage { get; init; } = "English";
-
-    /// <summary>Local date and time the game sees; fixed, so a seed gives the same run on any day.</summary>
-    public DateTime Now { get; init; } = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+    public static string ModeName(int mode) => mode switch
+    {
+        1 => "chase",
+        2 => "beast",
+        _ => "level",
+    };
 }

@@ -1,91 +1,56 @@
+using LaneRush.Engine;
 using LaneRush.Hosting;
-using LaneRush.Tests.Match;
+using LaneRush.Tests.Runner;
+using static LaneRush.Tests.Runner.RunnerHost;
 
 namespace LaneRush.Tests.Simulation;
 
-/// <summary>The autoplay player on the race fixture: level 1 on three lanes and the gold level 5.</summary>
+/// <summary>The autoplay player on a track of every kind of block, pressing the HUD's real buttons.</summary>
 [Collection("Game")]
-public sealed class AutoplayTests : IDisposable
+public sealed class AutoplayTests
 {
-    private readonly RaceAssets _assets = new();
-
-    public void Dispose() => _assets.Dispose();
-
-    private SimulationResult Run(int level, bool autoplay, int seed = 1) => LaneRush.Hosting.Simulation.Run(new SimulationOptions
-    {
-        AssetsRoot = _assets.Root,
-        Level = level,
-        Autoplay = autoplay,
-        Seed = seed,
-        MaxSeconds = 120f,
-    });
+    private static readonly BlockData[] EveryKind =
+    [
+        Block("jiasu", 20f, 10f), Block("yuanpan", 40f), Segment("huagan", 60f, 12f), Block("shiban", 80f),
+        Segment("suodao", 100f, 12f), Block("zhu", 120f), Segment("huaban", 140f, 12f), Block("goldcoin", 155f),
+        Segment("chuansongmen", 170f, 2f), Block("yuanpan", 190f), Segment("guandao", 210f, 10f), Segment("huaxiang", 245f, 24f),
+        Block("shiban", 275f), Block("jiasu", 290f, 10f), Block("zhongd", 320f, 2f),
+    ];
 
     [Fact]
-    public void The_autoplay_player_wins_level_1_smashing_every_slab_where_nobody_pressing_loses_it_to_the_computer_runners()
+    public void It_enters_every_pad_and_segment_and_smashes_every_obstacle_without_a_wrong_press_or_a_fall()
     {
-        var played = Run(1, autoplay: true);
-        var idle = Run(1, autoplay: false);
-
-        Assert.True(played.Won && played.Finished, played.ToString());
-        Assert.Equal((0, 0, 12), (played.Misses, played.Crashes, played.Smashes)); // four groups of three slabs
-        Assert.True(played.SprintPresses >= 1 && played.HitPresses >= 4, played.ToString());
-        Assert.True(played.PlayerZ >= RaceAssets.FinishZ - 1f);
-        Assert.True(played.Margin >= 0f);
-
-        Assert.False(idle.Won);
-        Assert.True(idle.Finished, "the computer runners finish the run");
-        Assert.Equal((0, 0, 0, 0), (idle.SprintPresses, idle.HitPresses, idle.Misses, idle.Smashes));
-        Assert.True(idle.Crashes > 0);
-        Assert.Equal(2, idle.AiZ.Count);
-        Assert.All(idle.AiZ, z => Assert.True(z > idle.PlayerZ + 50f));
-        Assert.True(idle.Margin < -50f);
-    }
-
-    [Fact]
-    public void The_autoplay_player_wins_the_gold_level_smashing_its_coin_pillars()
-    {
-        var played = Run(5, autoplay: true);
-
-        Assert.True(played.Won, played.ToString());
-        Assert.Equal(1001, played.Record);
-        Assert.Equal((0, 0, 3), (played.Misses, played.Crashes, played.Smashes));
-        Assert.True(played.Coins > 0);
-        Assert.Empty(played.AiZ);
-        Assert.Null(played.Margin);
-    }
-
-    [Fact]
-    public void The_same_seed_gives_the_same_run_twice()
-    {
-        string first = SimulationReport.ToJson(Run(1, autoplay: true, seed: 7));
-        string second = SimulationReport.ToJson(Run(1, autoplay: true, seed: 7));
-
-        Assert.Equal(first, second);
-        Assert.Contains("\"seed\":7", first);
-    }
-
-    [Fact]
-    public void Every_press_goes_through_the_action_buttons_pointer_listeners()
-    {
-        using var host = GameHost.StartHeadless(new HostOptions { AssetsRoot = _assets.Root, InitialPreferences = RaceAssets.Profile(1) });
-        var hud = Game2d.game_2d!;
-        var heard = new List<string>();
-        foreach (var button in new[] { hud.m_chongci_tran!, hud.m_jida_tran! })
+        using var run = new RunnerHost(EveryKind, maxLen: 340f);
+        var autoplay = new SceneObject("autoplay", run.Host.World).AddComponent<AutoplayPlayer>();
+        run.Start();
+        var player = run.Player;
+        var statuses = new HashSet<int>();
+        Assert.True(run.RunUntil(() =>
         {
-            var listener = button.GetComponent<EventTriggerListener>()!;
-            var down = listener.onDown!;
-            listener.onDown = o => { heard.Add(o.Name); down(o); };
-        }
-        var autoplay = new Autoplay(host.World);
-        host.Click("startui/startbtn");
-        while (LaneRush.Game.game_3d!.m_over_status == GameOverStatus.None && host.World.Clock.Time < 60f)
-        {
-            autoplay.Act();
-            host.Step();
-        }
+            statuses.Add(player.m_person_status);
+            return run.Game.m_over_status != GameOverStatus.None;
+        }, 60f), "the run never reached the finish");
 
-        Assert.Equal(GameOverStatus.Win, LaneRush.Game.game_3d.m_over_status);
-        Assert.Equal(autoplay.SprintPresses, heard.Count(n => n == Autoplay.Sprint));
-        Assert.Equal(autoplay.HitPresses, heard.Count(n => n == Autoplay.Hit));
+        Assert.Equal(0, autoplay.Misses);
+        Assert.DoesNotContain((int)SPEED_TYPE.v_s, statuses);
+        Assert.DoesNotContain((int)SPEED_TYPE.v_r, statuses);
+        var kinds = player.m_blocks_list.Where(b => b.obj is not null).Select(b => (Block: b, Kind: player.GetBlockType(b.obj!.Tag))).ToList();
+        Assert.All(kinds.Where(k => k.Kind is "cube" or "gold" && k.Block.obj!.Tag is not ("zhongd" or "goldcoin" or "Untagged")),
+            k => Assert.True(k.Block.obj!.IsDestroyed, $"{k.Block.obj.Tag} at {k.Block.obj.Transform.Position.Z} was not smashed"));
+        Assert.All(kinds.Where(k => k.Kind == "jiasu"),
+            k => Assert.True(k.Block.m_enter_status != 0, $"{k.Block.obj!.Tag} at {k.Block.obj.Transform.Position.Z} was not entered"));
+        Assert.True(autoplay.Presses >= 12, $"only {autoplay.Presses} presses");
+        Assert.Equal(GameOverStatus.Win, run.Game.m_over_status);
+    }
+
+    [Fact]
+    public void It_presses_nothing_where_a_press_would_be_wrong()
+    {
+        // Nothing ahead, a pad already passed, a coin: none of them asks for a press.
+        using var run = new RunnerHost([Block("goldcoin", 12f), Block("zhongd", 60f, 2f)], maxLen: 80f);
+        var autoplay = new SceneObject("autoplay", run.Host.World).AddComponent<AutoplayPlayer>();
+        run.Start();
+        Assert.True(run.RunUntil(() => run.Game.m_over_status != GameOverStatus.None, 20f));
+        Assert.Equal(0, autoplay.Presses);
     }
 }
