@@ -11,12 +11,15 @@ namespace LaneRush.Bench;
 
 /// <summary>
 /// A whole level-mode run of the shipped game, headless, played by the autoplay player: start button,
-/// camera intro, race, outro, results window. The "x real time" column is the game time simulated per
-/// second of computing.
+/// camera intro, race, outro, results window. <see cref="WholeRun"/> also loads the game first (a new
+/// world, the main scene, the level file), as every simulated run does; <see cref="RunOnly"/> starts on
+/// the loaded main screen, as a player's next run does. The "x real time" column is the game time
+/// simulated per second of computing.
 /// </summary>
 [Config(typeof(Columns))]
 [MemoryDiagnoser]
-[ShortRunJob]
+// One run an invocation: a prepared game plays once. Runs vary with the garbage collector, so ten iterations.
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10, invocationCount: 1)]
 public class SimulationBench
 {
     [Params(1, 5)]
@@ -30,11 +33,23 @@ public class SimulationBench
         Run(Level);
     }
 
+    private SimulationRun? _prepared;
+
     [Benchmark]
     public float WholeRun() => Run(Level).Seconds;
 
-    internal static SimulationResult Run(int level) =>
-        Simulation.Run(new SimulationOptions { AssetsRoot = Assets, Level = level, Autoplay = true });
+    [IterationSetup(Target = nameof(RunOnly))]
+    public void LoadGame() => _prepared = Simulation.Prepare(Options(Level));
+
+    [IterationCleanup(Target = nameof(RunOnly))]
+    public void UnloadGame() => _prepared?.Dispose();
+
+    [Benchmark]
+    public float RunOnly() => _prepared!.Play().Seconds;
+
+    internal static SimulationResult Run(int level) => Simulation.Run(Options(level));
+
+    private static SimulationOptions Options(int level) => new() { AssetsRoot = Assets, Level = level, Autoplay = true };
 
     /// <summary>The shipped assets, or another folder named by LANERUSH_BENCH_ASSETS.</summary>
     private static string Assets => Environment.GetEnvironmentVariable("LANERUSH_BENCH_ASSETS") ?? RepoAssets();
