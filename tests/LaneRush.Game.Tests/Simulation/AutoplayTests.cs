@@ -53,4 +53,32 @@ public sealed class AutoplayTests
         Assert.True(run.RunUntil(() => run.Game.m_over_status != GameOverStatus.None, 20f));
         Assert.Equal(0, autoplay.Presses);
     }
+
+    [Fact]
+    public void A_hit_press_that_lapses_just_before_the_next_obstacle_is_made_again_in_time()
+    {
+        // The press lapses 1.5 s after a smash, about 18.4 units on: the second disc meets the runner
+        // in the steps right after, at one of these gaps.
+        var crashes = new List<float>();
+        var renewed = new List<float>();
+        for (int tenths = 180; tenths <= 194; tenths++)
+        {
+            float gap = tenths / 10f;
+            using var run = new RunnerHost([Block("yuanpan", 20f), Block("yuanpan", 20f + gap), Block("zhongd", 60f, 2f)], maxLen: 80f);
+            var autoplay = new SceneObject("autoplay", run.Host.World).AddComponent<AutoplayPlayer>();
+            run.Start();
+            bool crashed = false;
+            Assert.True(run.RunUntil(() =>
+            {
+                crashed |= run.Player.m_person_status == (int)SPEED_TYPE.v_s;
+                return run.Game.m_over_status != GameOverStatus.None;
+            }, 30f));
+            if (autoplay.Presses == 2)
+                renewed.Add(gap);
+            if (crashed)
+                crashes.Add(gap);
+        }
+        Assert.Empty(crashes);
+        Assert.NotEmpty(renewed); // at some of the gaps the first press had lapsed by the second disc
+    }
 }
