@@ -40,8 +40,9 @@ public sealed class AutoplayPlayer : Component
     /// <summary>The button a skilled player presses now, or null to press nothing.</summary>
     public static string? Choose(PlayerAI runner, string armed)
     {
-        // Boosts and the auto-run smash and enter by themselves; a fallen runner ignores presses.
-        if (runner.m_jisu || runner.m_person_status is (int)SPEED_TYPE.v_s or (int)SPEED_TYPE.v_auto1)
+        // Boosts and the auto-run smash and enter by themselves; a fallen runner ignores presses. The leap
+        // only smashes obstacles: coin pillars and pads still want their buttons.
+        if (runner.m_jisu || runner.m_person_status == (int)SPEED_TYPE.v_s)
             return null;
         if (runner.m_near_block is not { } block || block.obj is not { IsDestroyed: false, IsDestroying: false } obj)
             return null;

@@ -81,4 +81,29 @@ public sealed class AutoplayTests
         Assert.Empty(crashes);
         Assert.NotEmpty(renewed); // at some of the gaps the first press had lapsed by the second disc
     }
+
+    [Fact]
+    public void During_a_leap_it_still_hits_coin_pillars_which_the_leap_does_not_smash_by_itself()
+    {
+        using var w = new RunnerWorld();
+        var runner = w.Runner();
+        var pillar = w.Block(runner, "zhu", 12f, 0.5f);
+        w.Release(runner);
+        runner.m_person_status = (int)SPEED_TYPE.v_auto1; // what the leap skill sets, speed unchanged
+        var buttons = new[] { AutoplayPlayer.Sprint, AutoplayPlayer.Hit }.ToDictionary(n => n, n => new SceneObject(n, w.World));
+        bool crashed = false;
+        Assert.True(w.StepUntil(() =>
+        {
+            // Pressed as the HUD takes a press, with its check against the block ahead.
+            if (AutoplayPlayer.Choose(runner, w.Hud.m_btn_name) is { } press)
+            {
+                w.Hud.onDown(buttons[press]);
+                w.Hud.onUp(buttons[press]);
+            }
+            crashed |= runner.m_person_status is (int)SPEED_TYPE.v_s or (int)SPEED_TYPE.v_r;
+            return pillar.IsDestroyed || crashed;
+        }, 200));
+
+        Assert.False(crashed, $"status {runner.m_person_status}");
+    }
 }
