@@ -16,7 +16,7 @@ public sealed record SimulationOptions
 
     public int Seed { get; init; } = 1;
 
-    /// <summary>A preference file to play with (and update); null plays a fresh profile in memory.</summary>
+    /// <summary>A preference file whose player the run plays (skin, upgrades); it is only read. Null plays a new player.</summary>
     public string? PreferencesPath { get; init; }
 
     public string Language { get; init; } = "English";

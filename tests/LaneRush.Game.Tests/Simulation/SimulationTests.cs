@@ -1,4 +1,5 @@
 using System.Text.Json;
+using LaneRush.Engine;
 using LaneRush.Hosting;
 using LaneRush.Tests.Match;
 
@@ -160,5 +161,28 @@ public sealed class SimulationTests : IDisposable
         Assert.Contains(lines, l => l.TrimStart().StartsWith('2') && l.Contains("cannot be won", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.TrimStart().StartsWith('3') && l.Contains("won without pressing", StringComparison.Ordinal));
         Assert.EndsWith("2 of 3 levels fail", output);
+    }
+
+    [Fact]
+    public void A_saved_player_is_played_from_its_preference_file_which_the_run_leaves_as_it_was()
+    {
+        string file = Path.Combine(_assets.Root, "player.db");
+        using (var prefs = PreferenceStore.Open(file))
+        {
+            prefs.SetInt(PlayerInfo.SPEED_LEV, 100); // runs at twice the normal speed
+            prefs.SetInt(PlayerInfo.LEV, 7);
+            prefs.SetInt(PlayerInfo.COINS, 123);
+        }
+        var before = File.ReadAllBytes(file);
+
+        var upgraded = LaneRush.Hosting.Simulation.Run(new SimulationOptions { AssetsRoot = _assets.Root, Level = 1, Autoplay = true, PreferencesPath = file });
+        var fresh = Run(1, autoplay: true);
+
+        Assert.True(upgraded.Won && upgraded.Seconds < 0.7f * fresh.Seconds, $"{upgraded.Seconds} s upgraded, {fresh.Seconds} s fresh");
+        Assert.Equal(before, File.ReadAllBytes(file));
+        var missing = Assert.Throws<SimulationException>(() => LaneRush.Hosting.Simulation.Run(
+            new SimulationOptions { AssetsRoot = _assets.Root, PreferencesPath = Path.Combine(_assets.Root, "nobody.db") }));
+        Assert.Contains("does not exist", missing.Message);
+        Assert.False(File.Exists(Path.Combine(_assets.Root, "nobody.db")));
     }
 }
