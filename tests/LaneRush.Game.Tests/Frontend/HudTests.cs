@@ -100,6 +100,7 @@ public sealed class HudTests
     {
         using var game = new FrontendGame(Prefs(AutoRunSkin));
         game.Host.Click("startui/startbtn");
+        game.Host.Step();
         game.Press("btns/jida");
         Assert.Empty(game.Host.Toasts);
 
