@@ -56,8 +56,8 @@ SIDE_STANDING = ("chuizi", "fuzi")  # placed once, with the player's lane
 
 # Level number at which each kind first appears (levels 5, 10, ... are gold levels).
 UNLOCK = {
-    "jiasu": 1, "chuansongmen": 1, "boliban": 1, "yuanpan": 1, "goldcoin": 1,
-    "shiban": 2, "huagan": 2,
+    "jiasu": 1, "chuansongmen": 1, "huagan": 1, "boliban": 1, "yuanpan": 1, "goldcoin": 1,
+    "shiban": 2,
     "gushi": 3, "suodao": 3,
     "huaban": 4,
     "chuizi": 6, "guandao": 6,
@@ -65,21 +65,23 @@ UNLOCK = {
     "moving": 8,
 }
 
-# What the templates are expected to measure when they are not there to ask: trigger depth along the
-# track, end-to-end span of gates and pipes, and the slab row of a slab group.
+# What the templates measure, for when one is not there to ask: trigger depth along the track, the
+# end-to-end span of gates and pipes, and the slab row of a slab group.
 DEFAULT_LENGTH = {
-    "qidian": 1.0, "zhongd": 1.0, "yupan": 2.0, "shiban": 0.5, "chuizi": 3.0, "fuzi": 2.0,
-    "yuanpan": 1.6, "gushi": 1.6, "boliban": 0.6, "zhu": 1.4, "qiandai": 1.4, "goldcoin": 0.8,
-    "jiasu": 10.0, "huagan": 20.0, "suodao": 20.0, "huaban": 16.0, "huaxiang": 24.0,
-    "guandao": 4.0, "chuansongmen": 2.0,
+    "qidian": 0.0, "zhongd": 0.4, "yupan": 0.0, "shiban": 0.6, "chuizi": 3.0, "fuzi": 3.0,
+    "yuanpan": 0.8, "gushi": 1.6, "boliban": 0.6, "zhu": 1.4, "qiandai": 1.4, "goldcoin": 1.0,
+    "jiasu": 20.0, "huagan": 24.0, "suodao": 28.0, "huaban": 24.0, "huaxiang": 30.0,
+    "guandao": 3.0, "chuansongmen": 2.0,
 }
-DEFAULT_SPAN = {"guandao": 14.0, "chuansongmen": 12.0}
-DEFAULT_SLABS = [-1.5, 0.0, 1.5]
+DEFAULT_SPAN = {"guandao": 12.0, "chuansongmen": 9.0}
+DEFAULT_SLABS = [0.0, 3.5, 7.0]
+DEFAULT_REACH = 2.6  # how far beside the lane a hammer or axe stands: its head swings onto the centre
 SLAB_LENGTH = 0.05  # every slab of a group is a block of this length to the runner
 HAMMER_LENGTH = 3.0  # a hammer is registered with this length whatever its trigger
 MOVING = ("yuanpan", "gushi")
 MOVING_X = 3.0  # a moving disc waits beside the lane, clear of a runner at the lane's edge
 SIDE_X = 1.5  # trigger centre of a segment at one side of the lane
+RIGHT_ONLY = ("chuansongmen", "guandao")  # their exit stands on the other side, so they go at +x
 
 
 def vec_of(value):
@@ -87,6 +89,29 @@ def vec_of(value):
         return [float(value.get(k, 0)) for k in ("x", "y", "z")]
     if isinstance(value, list) and len(value) == 3:
         return [float(v) for v in value]
+    return None
+
+
+def first_box(node, scale_z=1.0, depth=0):
+    """The first box collider of a template, root first, then its children in order: (collider, z scale, depth)."""
+    scale_z *= (vec_of(node.get("scale")) or [1.0, 1.0, 1.0])[2]
+    for c in node.get("components", []):
+        if c.get("type") == "BoxCollider":
+            return c, scale_z, depth
+    for child in node.get("children", []):
+        found = first_box(child, scale_z, depth + 1)
+        if found:
+            return found
+    return None
+
+
+def find(node, name):
+    if node.get("name") == name:
+        return node
+    for child in node.get("children", []):
+        found = find(child, name)
+        if found:
+            return found
     return None
 
 
@@ -99,6 +124,7 @@ class Geometry:
         self.center = [0.0, 0.0, 0.0]
         self.span = DEFAULT_SPAN.get(kind, 0.0)
         self.slabs = list(DEFAULT_SLABS) if kind == "shiban" else []
+        self.reach = DEFAULT_REACH
         self.from_template = False
         self.read_template()
 
@@ -113,21 +139,25 @@ class Geometry:
             print(f"{path}: not plain JSON ({e}); expected sizes used", file=sys.stderr)
             return
         self.from_template = True
-        scale = vec_of(root.get("scale")) or [1.0, 1.0, 1.0]
-        box = next((c for c in root.get("components", []) if c.get("type") == "BoxCollider"), None)
-        # The authoring tool reads a block's length from the depth of its box collider.
+        # A block's length is the depth of the template's first box collider, root first.
         self.length = 0.0
-        if box is not None:
+        found = first_box(root)
+        if found:
+            box, scale_z, depth = found
             size = vec_of(box.get("Size", box.get("size"))) or [1.0, 1.0, 1.0]
-            center = vec_of(box.get("Center", box.get("center"))) or [0.0, 0.0, 0.0]
-            self.length = round(size[2] * scale[2], 3)
-            self.center = [center[i] * scale[i] for i in range(3)]
+            self.length = round(size[2] * scale_z, 3)
+            if depth == 0:
+                self.center = vec_of(box.get("Center", box.get("center"))) or [0.0, 0.0, 0.0]
         children = root.get("children", [])
-        zs = [(vec_of(c.get("position")) or [0.0, 0.0, 0.0])[2] * scale[2] for c in children]
+        zs = [(vec_of(c.get("position")) or [0.0, 0.0, 0.0])[2] for c in children]
         if self.kind in DEFAULT_SPAN and len(zs) >= 2:
             self.span = abs(zs[1] - zs[0])
         if self.kind == "shiban" and zs:
             self.slabs = zs
+        rota = find(root, "rota")
+        head = rota and next((c for c in rota.get("children", []) if first_box(c)), None)
+        if head:
+            self.reach = abs((vec_of(head.get("position")) or [0.0, DEFAULT_REACH, 0.0])[1])
 
     def extent(self):
         """Start and end along z, relative to the block's position, of the range a runner senses it in."""
@@ -186,7 +216,8 @@ class Level:
         lo, hi = g.extent()
         pos = z - lo
         if kind in SIDE_STANDING:
-            self.add(block(kind, pos, move=True, block_speed=0.5))
+            # Beside the lane; its head swings down onto the centre when a runner comes near.
+            self.add(block(kind, pos, rng.choice((-1, 1)) * g.reach, move=True, block_speed=0.5))
         elif kind in MOVING and moving:
             side = rng.choice((-1, 1))
             self.add(block(kind, pos, side * MOVING_X, True, round(rng.uniform(0.3, 0.5), 2)))
@@ -203,7 +234,7 @@ class Level:
         x = 0.0
         if kind != "jiasu":
             # The runner drifts towards the side of the block's x; the trigger must be on that side.
-            side = rng.choice((-1, 1))
+            side = 1 if kind in RIGHT_ONLY else rng.choice((-1, 1))
             x = side * SIDE_X - g.center[0]
             if x == 0:
                 x = 0.01 * side
@@ -269,9 +300,10 @@ def ordinary(number, rng):
         else:
             # From level 31 the computer runners have speed bursts: more segments, gates and pipes
             # above all, give the player the means to stay ahead.
-            late = number >= 31
+            # The first levels lean on segments too: a sprint press there is an easy gain.
+            late, early = number >= 31, number <= 4
             roll = rng.random()
-            if roll < (0.45 if late else 0.55) or not segments:
+            if roll < (0.45 if late or early else 0.55) or not segments:
                 kind = "cube"
             elif roll < (0.55 if late else 0.70):
                 kind = "jiasu"

@@ -18,7 +18,7 @@ internal static class CommandLine
           --seed S            random seed (an integer)
           --assets DIR        assets folder (default: found beside the program or above the working folder)
           --set NAME=VALUE    a setting, repeatable: font, ads_video, ads_interstitial,
-                              ads_video_seconds, rating_url, scene_scale (see the README)
+                              ads_video_seconds, rating_url, scene_scale, log (see the README)
           --pref KEY=VALUE    store a saved value before the game starts, repeatable: a whole number
                               as an integer, another number as a float, "text:..." or anything else as text
           --help              this text

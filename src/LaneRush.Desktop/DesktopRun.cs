@@ -12,6 +12,7 @@ internal static class DesktopRun
     public const string FontSetting = "font";
     public const string SceneScaleSetting = "scene_scale";
     public const string AnalyticsFileName = "analytics.jsonl";
+    public const string LogSetting = "log";
 
     public static int Run(LaunchOptions options)
     {
@@ -22,6 +23,14 @@ internal static class DesktopRun
                 return Program.Fail(problem!);
             script = actions;
         }
+        if (options.Settings.TryGetValue(LogSetting, out var level))
+        {
+            if (Enum.TryParse<LogLevel>(level, ignoreCase: true, out var min) && Enum.IsDefined(min))
+                Log.MinLevel = min;
+            else
+                Log.Warn($"The setting \"{LogSetting}\" = \"{level}\" is not debug, info, warning or error; the log keeps its level.");
+        }
+
         // raylib ends the process when it finds no display: ask first and say so plainly.
         if (!GameWindow.DisplayAvailable())
             return Program.Fail("a display is needed to open the game window (DISPLAY is not set or the display cannot be opened)");

@@ -27,6 +27,7 @@ public sealed class GameWindow : IDisposable
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(Math.Max(100, options.Width), Math.Max(100, options.Height), options.Title);
         RL.SetWindowMinSize(150, 250);
+        FitOnMonitor();
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFps);
         _frame = new FrameRenderer(FontAtlas.Create(options.FontPath, options.AssetsRoot), options.SceneScale);
@@ -121,6 +122,21 @@ public sealed class GameWindow : IDisposable
         _frame.Dispose();
         _audio?.Dispose();
         RL.CloseWindow();
+    }
+
+    // A portrait window taller than a small screen (a laptop's) shrinks to fit it, keeping its shape.
+    private static void FitOnMonitor()
+    {
+        int monitor = RL.GetCurrentMonitor();
+        int mw = RL.GetMonitorWidth(monitor), mh = RL.GetMonitorHeight(monitor);
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        if (mw <= 0 || mh <= 0 || (w <= mw && h <= mh))
+            return;
+        float scale = MathF.Min(0.9f * mw / w, 0.9f * mh / h);
+        int fw = Math.Max(150, (int)(w * scale)), fh = Math.Max(250, (int)(h * scale));
+        RL.SetWindowSize(fw, fh);
+        RL.SetWindowPosition((mw - fw) / 2, (mh - fh) / 2);
+        Log.Info($"The window is {fw} x {fh} to fit the {mw} x {mh} screen.");
     }
 
     // Game code may ask a canvas where a point lies on screen; keep the canvases' idea of the window current.

@@ -9,29 +9,14 @@ namespace LaneRush.Tests.Window;
 public sealed class DisplayFactAttribute : FactAttribute
 {
     /// <param name="needsFonts">Also skipped where the set-up's fonts are missing.</param>
-    public DisplayFactAttribute(bool needsFonts = false)
+    /// <param name="needsMouse">Also skipped where xdotool, which moves the real mouse, is missing.</param>
+    public DisplayFactAttribute(bool needsFonts = false, bool needsMouse = false)
     {
         if (!GameWindow.DisplayAvailable() && Environment.GetEnvironmentVariable("LANERUSH_CI") is null)
             Skip = "no display to open a window on (DISPLAY unset or unreachable); run under xvfb-run -a";
         else if (needsFonts)
             Skip = FontLocatorTests.MissingFonts;
+        else if (needsMouse && !XdoTool.Available)
+            Skip = "xdotool is not installed (tools/setup-debian.sh installs it)";
     }
-}
-
-/// <summary>A display test on the repository's own main scene: skipped, with the reason, until that scene exists.</summary>
-public sealed class MainSceneFactAttribute : FactAttribute
-{
-    public MainSceneFactAttribute()
-    {
-        if (new DisplayFactAttribute().Skip is { } noDisplay)
-            Skip = noDisplay;
-        else if (!File.Exists(Path.Combine(LaneRushProcess.RepoAssets, "scenes", "main.json")))
-            Skip = "assets/scenes/main.json is not in the repository yet";
-    }
-}
-
-/// <summary>A table of display tests; skipped as <see cref="DisplayFactAttribute"/> is.</summary>
-public sealed class DisplayTheoryAttribute : TheoryAttribute
-{
-    public DisplayTheoryAttribute() => Skip = new DisplayFactAttribute().Skip;
 }

@@ -35,6 +35,40 @@ public sealed class PlayWindowTests : IDisposable
         Assert.True(released.B > 200 && released.R < 80, $"normal sprite expected, found {released}");
     }
 
+    [DisplayFact(needsMouse: true)]
+    public void The_real_mouse_presses_a_button_where_the_player_sees_it()
+    {
+        // The script only looks; the mouse is pressed from outside, as a player would.
+        string held = Path.Combine(_dir, "held.png"), after = Path.Combine(_dir, "after.png");
+        string file = Path.Combine(_dir, "look.play");
+        File.WriteAllText(file, $"wait 4\nshot {held}\nwait 2\nshot {after}\n");
+        var game = LaneRushProcess.Start(["--play", file, "--assets", LaneRushProcess.FixtureAssets, "--prefs", Path.Combine(_dir, "prefs.db")]);
+        try
+        {
+            string? window = XdoTool.Run("search --sync --name ^LaneRush$")?.Split('\n')[0];
+            Assert.NotNull(window);
+            Thread.Sleep(500);
+            var at = ScreenFit.For(562, 1000, Canvas.ReferenceSize).CanvasToScreen(new System.Numerics.Vector2(-250, -150));
+            Assert.NotNull(XdoTool.Run($"mousemove --window {window} {(int)at.X} {(int)at.Y}"));
+            Thread.Sleep(200);
+            Assert.NotNull(XdoTool.Run("mousedown 1"));
+            for (int i = 0; i < 100 && !File.Exists(held); i++)
+                Thread.Sleep(100);
+            Thread.Sleep(200);
+        }
+        finally
+        {
+            XdoTool.Run("mouseup 1");
+        }
+        var result = game.Finish();
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var down = Picture.Load(held).AtCanvas(-250, -150);
+        var up = Picture.Load(after).AtCanvas(-250, -150);
+        Assert.True(down.R > 200 && down.B < 80, $"pressed sprite expected, found {down}");
+        Assert.True(up.B > 200 && up.R < 80, $"normal sprite expected, found {up}");
+    }
+
     [DisplayFact]
     public void F11_switches_to_full_screen_with_the_canvas_letterboxed_and_back()
     {

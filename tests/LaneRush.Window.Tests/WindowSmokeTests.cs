@@ -79,6 +79,24 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(differ > inked / 2, $"captions differ in {differ} of {inked} inked pixels");
     }
 
+    [DisplayFact]
+    public void With_a_sound_device_the_scene_s_looping_and_one_shot_sounds_play_through_it()
+    {
+        // ALSA's null device: ready like a sound card, silent, present wherever ALSA is.
+        string config = Path.Combine(_dir, "asound.conf");
+        File.WriteAllText(config, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+
+        var result = LaneRushProcess.Run(
+            ["--frames", "90", "--assets", LaneRushProcess.FixtureAssets, "--prefs", Path.Combine(_dir, "prefs.db"), "--set", "log=debug"],
+            new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = config });
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("Sound plays through the default audio device.", result.Errors);
+        Assert.Contains("Sound 'music/click' on voice 1, looping.", result.Errors);
+        Assert.Contains("Sound 'music/click' on voice 2.", result.Errors);
+        Assert.DoesNotContain("[error]", result.Errors);
+    }
+
     [MainSceneFact]
     public void The_game_s_main_scene_renders_its_world_and_the_main_screen_over_it()
     {

@@ -4,8 +4,8 @@ Conventions the level file relies on (see README.md): a block's origin is on the
 along the track is the depth (Size.z) of the first box collider of the template, root first. Obstacles
 and pads stand on the lane centre (x = 0 of the lane); special segments are laid at one side of the lane
 (x = +1.5 or -1.5), with their trigger from 0.7 to 2.3 off the centre; gates and pipes come out on the
-other side, so they go at x = +1.5. Hammers and axes stand beside the lane at x = -2.6 or +2.6 and swing
-their head onto the centre.
+other side, so they go at x = +1.5. Hammers and axes are placed on the lane centre (x = 0): their post
+stands 2.6 to the left and the head swings onto the centre.
 """
 import math
 
@@ -139,12 +139,14 @@ def shiban():
 
 
 def swinger(name, tag, weapon_name, weapon, hit_size):
-    """A hammer or axe on a post: "rota" swings the weapon and its trigger down onto the lane."""
-    post = [part("post", "Cylinder", STEEL_DARK, (0, HAMMER_PIVOT / 2, 0), (0.32, HAMMER_PIVOT, 0.32)),
-            part("post_base", "Cylinder", STEEL, (0, 0.08, 0), (0.8, 0.16, 0.8)),
-            part("hinge", "Sphere", ORANGE, (0, HAMMER_PIVOT, 0), (0.42, 0.42, 0.42))]
+    """A hammer or axe on a post left of the lane: "rota" swings the weapon and its trigger down onto
+    the lane centre. The swing turns to -90 degrees about z for a block at x <= 0 (the lane centre)."""
+    px = -HAMMER_REACH
+    post = [part("post", "Cylinder", STEEL_DARK, (px, HAMMER_PIVOT / 2, 0), (0.32, HAMMER_PIVOT, 0.32)),
+            part("post_base", "Cylinder", STEEL, (px, 0.08, 0), (0.8, 0.16, 0.8)),
+            part("hinge", "Sphere", ORANGE, (px, HAMMER_PIVOT, 0), (0.42, 0.42, 0.42))]
     hit = node("hit", (0, HAMMER_REACH, 0), tag=tag, comps=[box_collider((0, 0, 0), hit_size)])
-    rota = node("rota", (0, HAMMER_PIVOT, 0), children=[node(weapon_name, children=weapon), hit])
+    rota = node("rota", (px, HAMMER_PIVOT, 0), children=[node(weapon_name, children=weapon), hit])
     return block(name, tag, post + [rota], comps=[{"type": "BlockInfo", "m_move": True, "m_block_speed": 0.5}])
 
 

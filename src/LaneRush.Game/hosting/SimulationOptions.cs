@@ -24,6 +24,9 @@ public sealed record SimulationOptions
     /// <summary>Seconds of race after which a run that has not ended is given up (endless runs can last for ever).</summary>
     public float MaxSeconds { get; init; } = 600f;
 
+    /// <summary>Which gold level (0-based, in file order) a gold slot plays; null leaves the choice to the game's random draw.</summary>
+    public int? GoldRecord { get; init; }
+
     /// <summary>The date the game sees; fixed, so that a seed always gives the same run.</summary>
     public DateTime Now { get; init; } = new(2026, 1, 1, 12, 0, 0);
 

@@ -123,7 +123,7 @@ public sealed class LevelFileTests : IDisposable
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(20)));
     }
 
-    [BlockTemplatesFact]
+    [Fact]
     public void Every_block_type_has_a_template_whose_trigger_is_as_long_as_the_level_says()
     {
         var problems = new List<string>();
@@ -135,13 +135,26 @@ public sealed class LevelFileTests : IDisposable
                 problems.Add($"{group.Key}: no template");
                 continue;
             }
-            // The authoring tool writes the depth of the template's box collider as the block's length.
-            float depth = obj.GetComponent<BoxCollider>() is { } box ? box.Size.Z * obj.Transform.LocalScale.Z : 0f;
+            // A block's length is the depth of its template's first box collider, root first.
+            float depth = FirstBoxDepth(obj, 1f) ?? 0f;
             var lengths = group.Select(b => b.length).Distinct().ToList();
             if (lengths.Count != 1 || MathF.Abs(lengths[0] - depth) > 0.01f)
                 problems.Add($"{group.Key}: the level file says {string.Join(", ", lengths)}, the template {depth}");
         }
         Assert.True(problems.Count == 0, "re-run tools/gen_levels.py after changing templates:\n" + string.Join("\n", problems));
+    }
+
+    private static float? FirstBoxDepth(SceneObject obj, float scale)
+    {
+        scale *= obj.Transform.LocalScale.Z;
+        if (obj.GetComponent<BoxCollider>() is { } box)
+            return box.Size.Z * scale;
+        foreach (var child in obj.Children)
+        {
+            if (FirstBoxDepth(child, scale) is { } depth)
+                return depth;
+        }
+        return null;
     }
 
     private sealed record Range(string Type, string Kind, float Start, float End, float Landing);
@@ -169,13 +182,13 @@ public sealed class LevelFileTests : IDisposable
 
     private float[] SlabOffsets() => _slabs ??= Template("shiban") is { } group
         ? [.. group.Children.Select(c => c.Transform.LocalPosition.Z)]
-        : [-1.5f, 0f, 1.5f];
+        : [0f, 3.5f, 7f];
 
     // How far a gate or pipe carries the runner: the z distance of its two end children.
     private float Span(string type)
     {
         if (Template(type) is not { Transform.ChildCount: >= 2 } obj)
-            return type == "guandao" ? 14f : 12f;
+            return type == "guandao" ? 12f : 9f;
         Vector3 a = obj.Transform.GetChild(0).LocalPosition, b = obj.Transform.GetChild(1).LocalPosition;
         return MathF.Abs(b.Z - a.Z);
     }

@@ -1,14 +1,15 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using LaneRush.Engine;
 using LaneRush.Hosting;
 using LaneRush.Tests.Match;
 
 namespace LaneRush.Tests.Content;
 
 /// <summary>
-/// Every shipped level raced through the headless host on plain block templates that have the sizes
-/// the level file was laid out for: a player who presses the right button at the right time wins, one
-/// who presses nothing loses to the computer runners.
+/// Every shipped level raced through the headless host with the game's own scene, runners and block
+/// templates: a player who presses the right button at the right time wins, one who presses nothing
+/// loses to the computer runners.
 /// </summary>
 [Collection("Game")]
 public sealed class LevelRaceTests : IDisposable
@@ -16,18 +17,34 @@ public sealed class LevelRaceTests : IDisposable
     /// <summary>Longest a race may take (seconds of game time) before it counts as never ending.</summary>
     private const float RaceLimit = 100f;
 
-    private readonly RaceAssets _assets = new();
+    // A copy of the assets, so that a gold level can be put alone into the level file.
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "lanerush-levels-" + Guid.NewGuid().ToString("N"));
     private readonly JsonArray _levels;
 
     public LevelRaceTests()
     {
-        string file = File.ReadAllText(Path.Combine(RepoContent.Assets, "Json", "leveldata.json"));
-        _levels = JsonNode.Parse(file)!["Levels"]!.AsArray();
-        _assets.Write("Json/leveldata.json", file);
-        WriteStandInTemplates();
+        foreach (var file in Directory.EnumerateFiles(RepoContent.Assets, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(_root, Path.GetRelativePath(RepoContent.Assets, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        _levels = JsonNode.Parse(File.ReadAllText(LevelFile))!["Levels"]!.AsArray();
     }
 
-    public void Dispose() => _assets.Dispose();
+    private string LevelFile => Path.Combine(_root, "Json", "leveldata.json");
+
+    public void Dispose()
+    {
+        StaticState.ResetAll();
+        try
+        {
+            Directory.Delete(_root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
 
     private IEnumerable<int> OrdinaryLevelNumbers =>
         Enumerable.Range(1, _levels.Count).Where(n => n % 5 != 0);
@@ -58,7 +75,7 @@ public sealed class LevelRaceTests : IDisposable
         foreach (var gold in _levels.Where(l => (int)l!["level"]! > 1000))
         {
             // One gold level alone in the file, so that the gold slot of level 5 plays it.
-            _assets.Write("Json/leveldata.json", $$"""{"Levels": [{{string.Join(",", ordinary.Append(gold!.ToJsonString()))}}]}""");
+            File.WriteAllText(LevelFile, $$"""{"Levels": [{{string.Join(",", ordinary.Append(gold!.ToJsonString()))}}]}""");
             var race = Race(5, autoplay: true);
             if (race.Outcome != GameOverStatus.Win || race.Misses > 0)
                 failures.Add($"gold level {gold["level"]}: {race}");
@@ -76,7 +93,7 @@ public sealed class LevelRaceTests : IDisposable
     {
         using var host = GameHost.StartHeadless(new HostOptions
         {
-            AssetsRoot = _assets.Root,
+            AssetsRoot = _root,
             InitialPreferences = RaceAssets.Profile(level),
             Seed = level,
         });
@@ -102,7 +119,8 @@ public sealed class LevelRaceTests : IDisposable
     }
 
     // The button a player who knows the rules presses now, if any: hit while an obstacle is near, sprint
-    // while a pad or segment is near and not yet reached.
+    // while a pad or segment is near and not yet reached, and again if the end of a skill took the
+    // sprint back before the runner got onto the segment it had entered.
     private static string? Press(PlayerAI player, Game2d hud)
     {
         if (player.m_stop || player.m_near_block is not { obj: { } obj } near)
@@ -110,45 +128,11 @@ public sealed class LevelRaceTests : IDisposable
         string kind = player.GetBlockType(obj.Tag);
         if (kind is "cube" or "gold")
             return obj.Tag != "zhongd" && hud.m_btn_name != "jida" ? "jida" : null;
+        if (kind != "jiasu" || hud.m_btn_name == "chongci")
+            return null;
         float front = obj.Transform.Position.Z - near.m_len / 2;
-        return kind == "jiasu" && near.m_enter_status == 0 && hud.m_btn_name != "chongci" && player.Transform.Position.Z < front - 0.5f
-            ? "chongci"
-            : null;
+        bool early = near.m_enter_status == 0 && player.Transform.Position.Z < front - 0.5f;
+        bool stranded = near.m_enter_status == 1 && obj.Name != "Collidering" && obj.Name != "exit";
+        return early || stranded ? "chongci" : null;
     }
-
-    // Triggers as deep as the level file's lengths: obstacles across the lane centre, segments centred on
-    // their own origin (the level puts them at the side), gates and pipes with their two ends.
-    private void WriteStandInTemplates()
-    {
-        var lengths = _levels.SelectMany(l => l!["blocks"]!.AsArray())
-            .GroupBy(b => (string)b!["type"]!)
-            .ToDictionary(g => g.Key, g => (float)g.First()!["length"]!);
-        foreach (var (type, length) in lengths)
-        {
-            string json = type switch
-            {
-                "qidian" or "yupan" => $$"""{"tag": "{{type}}"}""",
-                "shiban" => """
-                    {"tag": "shiban", "children": [
-                      {"name": "s0", "tag": "shiban", "position": [0, 0, -1.5], "components": [{"type": "BoxCollider", "IsTrigger": true, "Size": [1.8, 2, 0.3]}]},
-                      {"name": "s1", "tag": "shiban", "components": [{"type": "BoxCollider", "IsTrigger": true, "Size": [1.8, 2, 0.3]}]},
-                      {"name": "s2", "tag": "shiban", "position": [0, 0, 1.5], "components": [{"type": "BoxCollider", "IsTrigger": true, "Size": [1.8, 2, 0.3]}]}
-                    ]}
-                    """,
-                "chuansongmen" => Trigger(type, 1.6f, length, Ends(-1f, 11f)),
-                "guandao" => Trigger(type, 1.6f, length, Ends(-2f, 12f)),
-                "jiasu" => Trigger(type, 4f, length),
-                "huagan" or "suodao" or "huaban" or "huaxiang" => Trigger(type, 1.6f, length),
-                "goldcoin" => Trigger(type, 1f, length),
-                _ => Trigger(type, 1.8f, length),
-            };
-            _assets.Write($"prefab/blocks/{type}.json", json);
-        }
-    }
-
-    private static string Ends(float from, float to) => string.Create(CultureInfo.InvariantCulture,
-        $$""", "children": [{"name": "in", "position": [0, 0, {{from}}]}, {"name": "out", "position": [0, 0, {{to}}]}]""");
-
-    private static string Trigger(string tag, float width, float depth, string children = "") => string.Create(CultureInfo.InvariantCulture,
-        $$"""{"tag": "{{tag}}", "components": [{"type": "BoxCollider", "IsTrigger": true, "Center": [0, 1, 0], "Size": [{{width}}, 2, {{depth}}]}]{{children}}}""");
 }

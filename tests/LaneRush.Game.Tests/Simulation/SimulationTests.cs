@@ -12,8 +12,11 @@ public sealed class SimulationTests : IDisposable
 
     public void Dispose() => _assets.Dispose();
 
-    private SimulationResult Run(int level, bool autoplay, int seed = 1, int mode = 0) =>
-        LaneRush.Hosting.Simulation.Run(new SimulationOptions { AssetsRoot = _assets.Root, Level = level, Autoplay = autoplay, Seed = seed, Mode = mode, MaxSeconds = 60f });
+    private SimulationResult Run(int level, bool autoplay, int seed = 1, int mode = 0, int? gold = null) =>
+        LaneRush.Hosting.Simulation.Run(new SimulationOptions
+        {
+            AssetsRoot = _assets.Root, Level = level, Autoplay = autoplay, Seed = seed, Mode = mode, MaxSeconds = 60f, GoldRecord = gold,
+        });
 
     private (int Status, string Output, string Error) Command(string verb, params string[] args)
     {
@@ -127,6 +130,20 @@ public sealed class SimulationTests : IDisposable
         Assert.Equal(["Lost", "Lost", "Lost", "Lost", null], rows.Select(r => r.GetProperty("idle_result").GetString()));
         Assert.Equal(JsonValueKind.Null, rows[4].GetProperty("margin").ValueKind);
         Assert.True(rows[0].GetProperty("margin").GetDouble() > 0);
+    }
+
+    [Fact]
+    public void Every_gold_level_is_validated_at_a_gold_slot_of_its_own()
+    {
+        string small = RaceAssets.Level(1002, 80f, ("qidian", 0f, 0f, 1f), ("goldcoin", 20f, 0f, 0.5f), ("zhongd", 60f, 0f, 1f));
+        _assets.WriteLevels(RaceAssets.LevelOne, RaceAssets.LevelOne, RaceAssets.LevelOne, RaceAssets.LevelOne, RaceAssets.GoldLevel, small);
+
+        Assert.Equal((40, 5), (Run(5, autoplay: true, gold: 0).Coins, Run(5, autoplay: true, gold: 1).Coins));
+        var (status, output, _) = Command("validate-levels", "--json");
+        Assert.Equal(0, status);
+        // Only one gold level fits in the list of five; the other is played at the next gold slot.
+        Assert.Equal([1, 2, 3, 4, 5, 10], JsonDocument.Parse(output).RootElement.EnumerateArray().Select(r => r.GetProperty("level").GetInt32()));
+        Assert.Throws<SimulationException>(() => Run(5, autoplay: true, gold: 2));
     }
 
     [Fact]
