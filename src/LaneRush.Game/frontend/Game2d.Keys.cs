@@ -53,6 +53,8 @@ public partial class Game2d
     /// <summary>The back key: closes the topmost window; on the main screen with none open, asks before quitting.</summary>
     public void OnBackKey()
     {
+        if (AdOverlay.GameHeld)
+            return; // a full-screen advert has the screen; it closes by its own button
         if (TopWindow() is { } win)
         {
             CloseWindow(win);
