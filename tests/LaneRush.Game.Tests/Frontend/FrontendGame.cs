@@ -78,6 +78,8 @@ public sealed class FrontendGame : IDisposable
     public void StartRun()
     {
         Host.Click("startui/startbtn");
+        // A runner model made by the start is set up (stopped, dancing) in its first frame.
+        Host.Step();
         Assert.True(StepUntil(() => !Runner.m_stop && Runner.m_person_status != (int)SPEED_TYPE.v_dance, 600),
             "the runners were never released");
         Host.Step(2);
@@ -136,5 +138,17 @@ public sealed class FrontendGame : IDisposable
                 return Path.Combine(dir.FullName, "assets");
         }
         throw new DirectoryNotFoundException("No LaneRush.sln above " + AppContext.BaseDirectory);
+    }
+}
+
+/// <summary>A preference file of its own for tests that start the game more than once, removed afterwards.</summary>
+public sealed class PrefsFile : IDisposable
+{
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "lanerush-prefs-" + Guid.NewGuid().ToString("N") + ".db");
+
+    public void Dispose()
+    {
+        foreach (var file in Directory.GetFiles(System.IO.Path.GetTempPath(), System.IO.Path.GetFileName(Path) + "*"))
+            File.Delete(file);
     }
 }
