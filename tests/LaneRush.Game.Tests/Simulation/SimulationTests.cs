@@ -1,4 +1,5 @@
 using System.Text.Json;
+using LaneRush.Engine;
 using LaneRush.Hosting;
 using LaneRush.Tests.Match;
 
@@ -107,6 +108,27 @@ public sealed class SimulationTests : IDisposable
         Assert.Equal((2, ""), (status, output));
         Assert.Contains(message, error);
         Assert.Single(error.Split('\n'));
+    }
+
+    [Fact]
+    public void A_saved_profile_is_played_but_never_changed()
+    {
+        string file = Path.Combine(_assets.Root, "player.db");
+        using (var prefs = PreferenceStore.Open(file))
+        {
+            prefs.SetInt("lev", 40);
+            prefs.SetInt("coins", 123);
+        }
+        var (status, output, _) = Command("simulate", "--mode", "level", "--level", "5", "--autoplay", "--prefs", file, "--json");
+        Assert.Equal(0, status);
+        Assert.True(JsonDocument.Parse(output).RootElement.GetProperty("coins").GetInt32() > 0);
+        using (var after = PreferenceStore.Open(file))
+            Assert.Equal((40, 123, false), (after.GetInt("lev"), after.GetInt("coins"), after.HasKey("yindao0")));
+
+        var (missing, _, error) = Command("simulate", "--mode", "level", "--level", "1", "--prefs", file + ".none");
+        Assert.Equal(2, missing);
+        Assert.Contains("no preference file", error);
+        Assert.False(File.Exists(file + ".none"));
     }
 
     [Fact]
