@@ -52,7 +52,12 @@ public sealed class AutoplayPlayer : Component
             case "gold":
                 return armed == Hit ? null : Hit;
             case "jiasu":
-                if (block.m_enter_status != 0 || armed == Sprint)
+                if (armed == Sprint)
+                    return null;
+                // The end of a skill clears the sprint; entered but not yet on the segment, press again.
+                if (block.m_enter_status == 1 && obj.Name is not ("Collidering" or "exit"))
+                    return Sprint;
+                if (block.m_enter_status != 0)
                     return null;
                 // Only before the pad's start: a sprint once past it comes too late.
                 float start = obj.Transform.Position.Z - block.m_len / 2f;

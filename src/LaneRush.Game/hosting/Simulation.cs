@@ -32,7 +32,7 @@ public static class Simulation
             SystemLanguage = options.Language,
             Now = options.Now,
             VideoAvailable = false,
-            InitialPreferences = Profile(options, SavedProfile(options.PreferencesPath)),
+            InitialPreferences = Profile(options),
         });
         try
         {
@@ -132,66 +132,41 @@ public static class Simulation
         }
     }
 
-    // The saved player over a player past the tutorial, at the asked level, with the chosen mode unlocked.
-    private static Dictionary<string, object> Profile(SimulationOptions options, IReadOnlyDictionary<string, object> saved)
+    // The saved profile if one is given (read only: a simulation never changes a player's save), as a
+    // player past the tutorial, at the asked level, with the chosen mode unlocked.
+    private static Dictionary<string, object> Profile(SimulationOptions options)
     {
-        var profile = new Dictionary<string, object>(saved)
+        var profile = new Dictionary<string, object>(SavedProfile(options.PreferencesPath))
         {
             [PlayerInfo.YINDAO + 0] = 2,
             [PlayerInfo.YINDAO + 1] = 2,
             [PlayerInfo.YINDAO + 2] = 2,
         };
+        int saved = profile.TryGetValue(PlayerInfo.LEV, out var lev) && lev is int l ? l : 1;
         int level = Math.Max(1, options.Level);
-        int stored = saved.TryGetValue(PlayerInfo.LEV, out var lev) && lev is int n ? n : 1;
         switch (options.Mode)
         {
             case 0:
                 profile[PlayerInfo.LEV] = level;
                 break;
             case 1:
-                profile[PlayerInfo.LEV] = Math.Max(stored, 11);
+                profile[PlayerInfo.LEV] = Math.Max(saved, 11);
                 break;
             case 2:
-                profile[PlayerInfo.LEV] = Math.Max(stored, 6);
+                profile[PlayerInfo.LEV] = Math.Max(saved, 6);
                 profile[PlayerInfo.LEVYESHOU] = level;
                 break;
         }
         return profile;
     }
 
-    /// <summary>
-    /// The values of a preference file, read from a copy: a simulated run sets the level and the tutorial
-    /// and earns coins and medals, none of which may reach the player's own file.
-    /// </summary>
     private static IReadOnlyDictionary<string, object> SavedProfile(string? path)
     {
         if (path is null)
             return new Dictionary<string, object>();
         if (!File.Exists(path))
-            throw new SimulationException($"the preference file '{path}' does not exist");
-        string folder = Path.Combine(Path.GetTempPath(), "lanerush-simulate-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            Directory.CreateDirectory(folder);
-            string copy = Path.Combine(folder, Path.GetFileName(path));
-            File.Copy(path, copy);
-            using var prefs = PreferenceStore.Open(copy);
-            return prefs.Snapshot();
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new SimulationException($"the preference file '{path}' cannot be read: {ex.Message}");
-        }
-        finally
-        {
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Warn($"The copy of the preference file in '{folder}' could not be removed: {ex.Message}");
-            }
-        }
+            throw new SimulationException($"--prefs: there is no preference file at '{path}'");
+        using var prefs = PreferenceStore.Open(path);
+        return prefs.Snapshot();
     }
 }

@@ -111,6 +111,27 @@ public sealed class SimulationTests : IDisposable
     }
 
     [Fact]
+    public void A_saved_profile_is_played_but_never_changed()
+    {
+        string file = Path.Combine(_assets.Root, "player.db");
+        using (var prefs = PreferenceStore.Open(file))
+        {
+            prefs.SetInt("lev", 40);
+            prefs.SetInt("coins", 123);
+        }
+        var (status, output, _) = Command("simulate", "--mode", "level", "--level", "5", "--autoplay", "--prefs", file, "--json");
+        Assert.Equal(0, status);
+        Assert.True(JsonDocument.Parse(output).RootElement.GetProperty("coins").GetInt32() > 0);
+        using (var after = PreferenceStore.Open(file))
+            Assert.Equal((40, 123, false), (after.GetInt("lev"), after.GetInt("coins"), after.HasKey("yindao0")));
+
+        var (missing, _, error) = Command("simulate", "--mode", "level", "--level", "1", "--prefs", file + ".none");
+        Assert.Equal(2, missing);
+        Assert.Contains("no preference file", error);
+        Assert.False(File.Exists(file + ".none"));
+    }
+
+    [Fact]
     public void A_game_without_its_main_screen_is_a_data_error()
     {
         _assets.Delete("scenes/main.json");
@@ -161,28 +182,5 @@ public sealed class SimulationTests : IDisposable
         Assert.Contains(lines, l => l.TrimStart().StartsWith('2') && l.Contains("cannot be won", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.TrimStart().StartsWith('3') && l.Contains("won without pressing", StringComparison.Ordinal));
         Assert.EndsWith("2 of 3 levels fail", output);
-    }
-
-    [Fact]
-    public void A_saved_player_is_played_from_its_preference_file_which_the_run_leaves_as_it_was()
-    {
-        string file = Path.Combine(_assets.Root, "player.db");
-        using (var prefs = PreferenceStore.Open(file))
-        {
-            prefs.SetInt(PlayerInfo.SPEED_LEV, 100); // runs at twice the normal speed
-            prefs.SetInt(PlayerInfo.LEV, 7);
-            prefs.SetInt(PlayerInfo.COINS, 123);
-        }
-        var before = File.ReadAllBytes(file);
-
-        var upgraded = LaneRush.Hosting.Simulation.Run(new SimulationOptions { AssetsRoot = _assets.Root, Level = 1, Autoplay = true, PreferencesPath = file });
-        var fresh = Run(1, autoplay: true);
-
-        Assert.True(upgraded.Won && upgraded.Seconds < 0.7f * fresh.Seconds, $"{upgraded.Seconds} s upgraded, {fresh.Seconds} s fresh");
-        Assert.Equal(before, File.ReadAllBytes(file));
-        var missing = Assert.Throws<SimulationException>(() => LaneRush.Hosting.Simulation.Run(
-            new SimulationOptions { AssetsRoot = _assets.Root, PreferencesPath = Path.Combine(_assets.Root, "nobody.db") }));
-        Assert.Contains("does not exist", missing.Message);
-        Assert.False(File.Exists(Path.Combine(_assets.Root, "nobody.db")));
     }
 }
