@@ -16,6 +16,7 @@ UI = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "assets", "p
 
 WHITE, DARK, INK = "#ffffff", "#1f2a44", "#3a3f4b"
 ORANGE, GOLD = "#ff8a1e", "#ffd23c"
+OFF_GREY = "#b4bcc8"
 TEX = "tex/com/"
 
 
@@ -92,6 +93,13 @@ def shadowed(name, content, pos, size, font, color, shadow=DARK):
             label(name, content, pos, size, font, color)]
 
 
+def off_marker(icon):
+    return node("img", (0, 0), (96, 96), [image("white", raycast=False)], [
+        pic("icon", icon, size=(96, 96), color=OFF_GREY),
+        pic("cross", "cross", (28, -28), (40, 40)),
+    ], active=False)
+
+
 def side_button(name, icon, pos, badge=False, tint=None):
     children = [node("icon", (0, 4), (84, 84), [image(icon, tint, raycast=False)])]
     if badge:
@@ -105,12 +113,11 @@ def main_screen():
     ])
     settings = [
         node("set", (310, 606), (84, 84), [image("gear"), button()]),
-        # Hidden just off the right edge; "set" slides it in by its own width, under the gear.
+        # Hidden just off the right edge; "set" slides it in by its own width, under the gear. The icons
+        # are white sprites tinted dark; each "img" (the off look) covers its icon with a greyed one and a cross.
         node("secondSet", (450, 448), (150, 228), [image("panel", sliced=True)], [
-            node("voice", (0, 50), (96, 96), [image("speaker"), button()], [
-                pic("img", "speaker_off", size=(96, 96), active=False)]),
-            node("vibrate", (0, -54), (96, 96), [image("vibration"), button()], [
-                pic("img", "vibration_off", size=(96, 96), active=False)]),
+            node("voice", (0, 50), (96, 96), [image("speaker", INK), button()], [off_marker("speaker")]),
+            node("vibrate", (0, -54), (96, 96), [image("vibration", INK), button()], [off_marker("vibration")]),
         ]),
     ]
     title = shadowed("title", "LANE RUSH", (0, 500), (700, 110), 92, ORANGE)
@@ -136,13 +143,13 @@ def main_screen():
         side_button("task", "task", (300, 140), badge=True),
         side_button("fortune", "wheel", (300, 4), badge=True),
         node("ad", (300, -132), (116, 116), [image("item_bg", sliced=True), button()], [
-            pic("icon", "video", (0, 14), (76, 76)),
-            label("freeText", "Free", (0, -36), (150, 40), 22, INK),
+            pic("icon", "video", (0, 14), (64, 64)),
+            label("freeText", "Free", (0, -38), (112, 34), 19, INK),
         ]),
     ]
 
     def slot(i, icon, caption, x, tint=None):
-        return node(str(i), (x, -330), (218, 244), [image("panel_cream", sliced=True, raycast=False)], [
+        return node(str(i), (x, -318), (218, 244), [image("panel_cream", sliced=True, raycast=False)], [
             node("icon", (0, 76), (76, 76), [image(icon, tint, raycast=False)]),
             label("skilldes", caption, (0, 10), (206, 56), 22, INK),
             node("skillbtn", (0, -68), (200, 92), [image("develop_btn", sliced=True), button()], [
@@ -157,7 +164,7 @@ def main_screen():
 
     develops = node("develops", (0, 0), (750, 260), [], [
         slot(0, "runner", "Speed", -236, ORANGE), slot(1, "chevrons", "Sprint", 0), slot(2, "tank_icon_full", "Skill time", 236)])
-    start = node("startbtn", (0, -540), (380, 140), [button()], [
+    start = node("startbtn", (0, -522), (380, 140), [button()], [
         node("start", (0, 0), (360, 124), [image("orange_btn", sliced=True)], [
             pic("play", "play", (-118, 2), (56, 56)),
             label("starttext", "START", (30, 2), (240, 90), 48),
@@ -204,8 +211,8 @@ def energy_bar():
 def action_buttons():
     def action(name, sprite, key, x):
         return node(name, (x, -486), (210, 210), [image(sprite), button(sprite + "_opaque")], [
-            node("key", (64, -74), (86, 40), [image("toast_bg", sliced=True, raycast=False)], [
-                label("keytext", key, (0, 1), (86, 36), 22)]),
+            node("key", (62, -76), (104, 44), [image("toast_bg", sliced=True, raycast=False)], [
+                label("keytext", key, (0, 1), (100, 40), 24)]),
         ])
 
     return stretch("btns", children=[
@@ -263,10 +270,10 @@ def quit_win():
         stretch("mask", [image(color="#0a1020a8")]),
         node("bg", (0, 40), (560, 360), [image("panel", sliced=True)], [
             label("Text", "Quit the game?", (0, 70), (500, 120), 38, INK),
-            node("no", (-130, -96), (220, 96), [image("green_btn", sliced=True), button()], [
-                label("notext", "No", (0, 2), (200, 80), 34)]),
-            node("yes", (130, -96), (220, 96), [image("gray_btn", sliced=True), button()], [
-                label("yestext", "Yes", (0, 2), (200, 80), 34)]),
+            node("no", (-130, -96), (236, 96), [image("green_btn", sliced=True), button()], [
+                label("notext", "No", (0, 2), (224, 80), 30)]),
+            node("yes", (130, -96), (236, 96), [image("gray_btn", sliced=True), button()], [
+                label("yestext", "Yes", (0, 2), (224, 80), 30)]),
         ]),
     ])
 

@@ -1,13 +1,13 @@
 #!/usr/bin/env bash
 # Installs the Debian packages the game and its tests need: the libraries raylib loads, a virtual
-# display for the windowed tests, and a font with Chinese and Latin glyphs.
+# display for the windowed tests and a mouse driver for them, and fonts (Chinese and Latin).
 set -euo pipefail
 
 packages=(
   xvfb xauth
   libx11-6 libxcursor1 libxi6 libxinerama1 libxrandr2 libxext6 libxrender1 libx11-xcb1
   libgl1 libegl1 libgl1-mesa-dri libasound2
-  fonts-arphic-gbsn00lp
+  fonts-arphic-gbsn00lp fonts-dejavu-core xdotool
 )
 
 missing=()

@@ -8,6 +8,8 @@ internal static class CommandLine
     public const string Usage = """
         usage: lanerush [options]                            open the game window
                lanerush --screenshot FILE [--frames N]       run N frames (default 60), save a PNG, exit
+               lanerush --frames N                           run N frames, exit
+               lanerush --play SCRIPT                        play a script of actions in the window, exit
                lanerush simulate --mode level|chase|beast --level N [--autoplay] [--seed S] [--json]
                lanerush validate-levels [--json]
         options:
@@ -15,7 +17,10 @@ internal static class CommandLine
           --lang LANGUAGE     Chinese or English (default: the system's language)
           --seed S            random seed (an integer)
           --assets DIR        assets folder (default: found beside the program or above the working folder)
-          --set NAME=VALUE    a setting, repeatable (advert keys, rating-url, font)
+          --set NAME=VALUE    a setting, repeatable: font, ads_video, ads_interstitial,
+                              ads_video_seconds, rating_url, scene_scale, log (see the README)
+          --pref KEY=VALUE    store a saved value before the game starts, repeatable: a whole number
+                              as an integer, another number as a float, "text:..." or anything else as text
           --help              this text
         """;
 
@@ -25,13 +30,14 @@ internal static class CommandLine
     public static readonly string[] Languages = ["Chinese", "English"];
 
     /// <summary>The options of the window; each takes one value.</summary>
-    public static readonly string[] ValueOptions = ["--screenshot", "--frames", "--prefs", "--lang", "--seed", "--assets", "--set"];
+    public static readonly string[] ValueOptions = ["--screenshot", "--frames", "--play", "--prefs", "--lang", "--seed", "--assets", "--set", "--pref"];
 
     public static LaunchOptions Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
         var options = new LaunchOptions();
         var settings = new Dictionary<string, string>(StringComparer.Ordinal);
+        var prefs = new Dictionary<string, object>(StringComparer.Ordinal);
         int i = 0;
         if (args.Count > 0 && Verbs.Contains(args[0]))
             return options with { Verb = args[0], VerbArguments = args.Skip(1).ToArray() };
@@ -71,6 +77,11 @@ internal static class CommandLine
                         return Fail(options, $"--frames takes a whole number of frames above 0, not '{value}'", out error);
                     options = options with { Frames = frames };
                     break;
+                case "--play":
+                    if (!File.Exists(value))
+                        return Fail(options, $"--play: the script '{value}' does not exist", out error);
+                    options = options with { PlayScript = value };
+                    break;
                 case "--prefs":
                     options = options with { PreferencesPath = value };
                     break;
@@ -96,11 +107,31 @@ internal static class CommandLine
                         return Fail(options, $"--set takes NAME=VALUE, not '{value}'", out error);
                     settings[value[..split].Trim()] = value[(split + 1)..];
                     break;
+                case "--pref":
+                    int at = value.IndexOf('=');
+                    if (at <= 0)
+                        return Fail(options, $"--pref takes KEY=VALUE, not '{value}'", out error);
+                    prefs[value[..at].Trim()] = PreferenceValue(value[(at + 1)..]);
+                    break;
             }
         }
+        if (options.PlayScript is not null && (options.ScreenshotPath is not null || options.Frames is not null))
+            return Fail(options, "--play runs until its script ends: it takes no --screenshot or --frames", out error);
         if (options.ScreenshotPath is not null && options.Frames is null)
             options = options with { Frames = 60 };
-        return options with { Settings = settings };
+        return options with { Settings = settings, InitialPreferences = prefs };
+    }
+
+    // Whole numbers are stored as integers, other numbers as floats; "text:" keeps a value as text.
+    private static object PreferenceValue(string text)
+    {
+        if (text.StartsWith("text:", StringComparison.Ordinal))
+            return text["text:".Length..];
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i))
+            return i;
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f))
+            return f;
+        return text;
     }
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inline, out string value, out string? error)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using LaneRush.Engine;
 using LaneRush.Engine.Raylib;
+using LaneRush.Desktop.Play;
 using LaneRush.Hosting;
 
 namespace LaneRush.Desktop;
@@ -11,9 +12,25 @@ internal static class DesktopRun
     public const string FontSetting = "font";
     public const string SceneScaleSetting = "scene_scale";
     public const string AnalyticsFileName = "analytics.jsonl";
+    public const string LogSetting = "log";
 
     public static int Run(LaunchOptions options)
     {
+        IReadOnlyList<PlayAction>? script = null;
+        if (options.PlayScript is { } scriptPath)
+        {
+            if (ReadScript(scriptPath, out string? problem) is not { } actions)
+                return Program.Fail(problem!);
+            script = actions;
+        }
+        if (options.Settings.TryGetValue(LogSetting, out var level))
+        {
+            if (Enum.TryParse<LogLevel>(level, ignoreCase: true, out var min) && Enum.IsDefined(min))
+                Log.MinLevel = min;
+            else
+                Log.Warn($"The setting \"{LogSetting}\" = \"{level}\" is not debug, info, warning or error; the log keeps its level.");
+        }
+
         // raylib ends the process when it finds no display: ask first and say so plainly.
         if (!GameWindow.DisplayAvailable())
             return Program.Fail("a display is needed to open the game window (DISPLAY is not set or the display cannot be opened)");
@@ -22,7 +39,7 @@ internal static class DesktopRun
         PreferenceStore prefs;
         try
         {
-            prefs = PreferenceStore.Open(prefsPath);
+            prefs = PreferenceStore.Open(prefsPath, options.InitialPreferences);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or Microsoft.Data.Sqlite.SqliteException)
         {
@@ -34,6 +51,12 @@ internal static class DesktopRun
         using (var world = GameBoot.CreateWorld(BootOptionsFor(options, prefs, window.Audio)))
         {
             GameBoot.LoadMainScene(world);
+            if (script is not null)
+            {
+                if (new PlayRunner(window, world).Run(script) is { } failed)
+                    return Program.Fail($"{options.PlayScript}: {failed}", Program.ExitFailed);
+                return Program.ExitOk;
+            }
             if (options.Frames is not { } frames)
             {
                 window.Run(world);
@@ -45,6 +68,23 @@ internal static class DesktopRun
                 Console.WriteLine($"lanerush: saved {Path.GetFullPath(shot)} after {frames} frames");
             return Program.ExitOk;
         }
+    }
+
+    private static IReadOnlyList<PlayAction>? ReadScript(string path, out string? problem)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = $"the script '{path}' cannot be read: {ex.Message}";
+            return null;
+        }
+        var actions = PlayScript.Parse(text, out string? error);
+        problem = error is null ? null : $"{path}: {error}";
+        return actions;
     }
 
     public static WindowOptions WindowOptionsFor(LaunchOptions options)

@@ -1,8 +1,19 @@
+using LaneRush.Hosting;
+
 namespace LaneRush.Desktop;
 
-/// <summary>The verbs that run without a window. This build has none of them yet.</summary>
+/// <summary>The verbs that run without a window: "simulate" and "validate-levels" read their own options.</summary>
 internal static class HeadlessTools
 {
-    public static int Run(string verb, LaunchOptions options) =>
-        Program.Fail($"{verb}: not available in this build");
+    public static int Run(string verb, LaunchOptions options)
+    {
+        var defaults = new SimulationCommand.Defaults
+        {
+            AssetsRoot = options.AssetsRoot ?? AssetsFolder.Find(),
+            PreferencesPath = options.PreferencesPath,
+            Language = options.Language,
+            Seed = options.Seed,
+        };
+        return SimulationCommand.Run(verb, options.VerbArguments, defaults, Console.Out, Console.Error);
+    }
 }

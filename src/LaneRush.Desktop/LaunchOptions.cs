@@ -15,9 +15,15 @@ internal sealed record LaunchOptions
     /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>A play script to carry out in the window, then exit.</summary>
+    public string? PlayScript { get; init; }
+
     public string? PreferencesPath { get; init; }
     public string? Language { get; init; }
     public int? Seed { get; init; }
     public string? AssetsRoot { get; init; }
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>Values written into the preference store before the main scene loads.</summary>
+    public IReadOnlyDictionary<string, object> InitialPreferences { get; init; } = new Dictionary<string, object>();
 }

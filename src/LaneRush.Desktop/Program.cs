@@ -25,7 +25,16 @@ public static class Program
         string? assets = options.AssetsRoot ?? AssetsFolder.Find();
         if (assets is null)
             return Fail("the assets folder was not found beside the program or above the working folder; give it with --assets DIR");
-        return DesktopRun.Run(options with { AssetsRoot = assets });
+        try
+        {
+            return DesktopRun.Run(options with { AssetsRoot = assets });
+        }
+        catch (Exception ex)
+        {
+            // Saved values are written as they change, so nothing is lost; say what broke and how.
+            Log.Error($"The game stopped on an unexpected error: {ex}");
+            return Fail($"the game stopped on an unexpected error: {ex.Message}", ExitFailed);
+        }
     }
 
     /// <summary>One line on stderr, then the status for a mistake in the arguments or data.</summary>

@@ -23,10 +23,11 @@ public sealed class GameWindow : IDisposable
     private GameWindow(WindowOptions options)
     {
         NativeMethods.KeepHeapAcrossFrames();
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(Math.Max(100, options.Width), Math.Max(100, options.Height), options.Title);
         RL.SetWindowMinSize(150, 250);
+        FitOnMonitor();
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFps);
         _frame = new FrameRenderer(FontAtlas.Create(options.FontPath, options.AssetsRoot), options.SceneScale);
@@ -63,6 +64,13 @@ public sealed class GameWindow : IDisposable
     public int Width => RL.GetScreenWidth();
     public int Height => RL.GetScreenHeight();
 
+    /// <summary>Input a script gives in place of the player's (the mouse is then ignored); null for none.</summary>
+    public ScriptedInput? Script
+    {
+        get => _input.Script;
+        set => _input.Script = value;
+    }
+
     /// <summary>Runs frames until the window is closed or the game quits.</summary>
     public void Run(World world)
     {
@@ -83,15 +91,23 @@ public sealed class GameWindow : IDisposable
         return saved;
     }
 
+    /// <summary>One frame of real length whose picture is saved as a PNG; false, with a log line, when it could not be written.</summary>
+    public bool CaptureFrame(World world, string pngPath)
+    {
+        bool saved = false;
+        Frame(world, null, () => saved = Capture(pngPath));
+        return saved;
+    }
+
     /// <summary>One frame: input, the world's tick, sound, then the picture.</summary>
     public void Frame(World world, float? delta = null, Action? beforePresent = null)
     {
-        if (RL.IsKeyPressed(KeyboardKey.F11))
-            RL.ToggleBorderlessWindowed();
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         var fit = ScreenFit.For(w, h, Canvas.ReferenceSize);
         TellCanvases(world, w, h);
         _input.Feed(world, fit);
+        if (_input.FullScreenPressed)
+            RL.ToggleBorderlessWindowed(); // the new size is seen from the next frame on
         TellPause(world);
         world.Tick(Math.Clamp(delta ?? RL.GetFrameTime(), 0f, 0.25f));
         _frame.Render(world, fit, w, h, beforePresent);
@@ -106,6 +122,21 @@ public sealed class GameWindow : IDisposable
         _frame.Dispose();
         _audio?.Dispose();
         RL.CloseWindow();
+    }
+
+    // A portrait window taller than a small screen (a laptop's) shrinks to fit it, keeping its shape.
+    private static void FitOnMonitor()
+    {
+        int monitor = RL.GetCurrentMonitor();
+        int mw = RL.GetMonitorWidth(monitor), mh = RL.GetMonitorHeight(monitor);
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        if (mw <= 0 || mh <= 0 || (w <= mw && h <= mh))
+            return;
+        float scale = MathF.Min(0.9f * mw / w, 0.9f * mh / h);
+        int fw = Math.Max(150, (int)(w * scale)), fh = Math.Max(250, (int)(h * scale));
+        RL.SetWindowSize(fw, fh);
+        RL.SetWindowPosition((mw - fw) / 2, (mh - fh) / 2);
+        Log.Info($"The window is {fw} x {fh} to fit the {mw} x {mh} screen.");
     }
 
     // Game code may ask a canvas where a point lies on screen; keep the canvases' idea of the window current.

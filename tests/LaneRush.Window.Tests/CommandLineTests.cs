@@ -18,6 +18,19 @@ public sealed class CommandLineTests
         Assert.Equal("https://example.org/a=b", o.Settings["rating_url"]); // only the first '=' splits
         Assert.Equal("/f.ttf", o.Settings["font"]);
         Assert.Equal(60, CommandLine.Parse(["--screenshot", "b.png"], out _).Frames);
+        Assert.Empty(o.InitialPreferences);
+    }
+
+    [Fact]
+    public void Saved_values_given_on_the_command_line_keep_the_type_they_are_written_in()
+    {
+        var o = CommandLine.Parse(["--pref", "lev=2", "--pref", "speed=1.5", "--pref", "qiandaotime=text:0", "--pref", "name=a=b", "--pref", "lev=-3"], out var error);
+
+        Assert.Null(error);
+        Assert.Equal(-3, o.InitialPreferences["lev"]); // the last one wins
+        Assert.Equal(1.5f, o.InitialPreferences["speed"]);
+        Assert.Equal("0", o.InitialPreferences["qiandaotime"]);
+        Assert.Equal("a=b", o.InitialPreferences["name"]);
         Assert.Null(CommandLine.Parse([], out _).Frames);
     }
 
@@ -28,6 +41,9 @@ public sealed class CommandLineTests
     [InlineData("--seed|1.5", "--seed")]
     [InlineData("--assets|/no/such/folder", "does not exist")]
     [InlineData("--set|novalue", "NAME=VALUE")]
+    [InlineData("--pref|=3", "KEY=VALUE")]
+    [InlineData("--play|/no/such.play", "does not exist")]
+    [InlineData("--play|LaneRush.Window.Tests.dll|--frames|3", "takes no --screenshot or --frames")]
     [InlineData("--prefs", "needs a value")]
     [InlineData("--prefs|--seed|1", "needs a value")]
     [InlineData("--fullscreen", "unknown option")]
@@ -44,14 +60,16 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData("simulate|--mode|level|--level|3")]
-    [InlineData("validate-levels|--json")]
-    public void Headless_tools_of_later_builds_say_they_are_not_available(string args)
+    [InlineData("simulate|--mode|sprint|--level|3", "--mode takes level, chase or beast")]
+    [InlineData("simulate|--mode|level|--level|3|--assets|{fixture}", "no match controller")]
+    [InlineData("validate-levels|--json|--assets|{fixture}", "holds no level")]
+    public void Headless_tools_read_their_own_options_and_report_bad_data_in_one_line(string args, string says)
     {
-        var result = LaneRushProcess.Run(args.Split('|'));
+        var result = LaneRushProcess.Run(args.Replace("{fixture}", LaneRushProcess.FixtureAssets).Split('|'));
 
         Assert.Equal(2, result.ExitCode);
-        Assert.Contains("not available in this build", Assert.Single(result.OurErrorLines));
+        Assert.Contains(says, Assert.Single(result.OurErrorLines, l => l.StartsWith("lanerush:", StringComparison.Ordinal)));
+        Assert.Equal("", result.Output);
     }
 
     [Fact]

@@ -30,7 +30,11 @@ public static class LaneRushProcess
         }
     }
 
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120) =>
+        Start(args, environment).Finish(timeoutSeconds);
+
+    /// <summary>Starts the game and leaves it running; <see cref="Running.Finish"/> waits for its end.</summary>
+    public static Running Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -49,14 +53,37 @@ public static class LaneRushProcess
             else
                 start.Environment[name] = value;
         }
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
+        return new Running(process, string.Join(' ', args));
+    }
+
+    /// <summary>A game process being read as it runs.</summary>
+    public sealed class Running
+    {
+        private readonly Process _process;
+        private readonly string _args;
+        private readonly Task<string> _output;
+        private readonly Task<string> _errors;
+
+        public Running(Process process, string args)
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"lanerush {string.Join(' ', args)} did not end within {timeoutSeconds} s");
+            _process = process;
+            _args = args;
+            _output = process.StandardOutput.ReadToEndAsync();
+            _errors = process.StandardError.ReadToEndAsync();
         }
-        return new Result(process.ExitCode, output.Result, errors.Result);
+
+        public Result Finish(int timeoutSeconds = 120)
+        {
+            using (_process)
+            {
+                if (!_process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+                {
+                    _process.Kill(entireProcessTree: true);
+                    throw new TimeoutException($"lanerush {_args} did not end within {timeoutSeconds} s");
+                }
+                return new Result(_process.ExitCode, _output.Result, _errors.Result);
+            }
+        }
     }
 }

@@ -45,10 +45,20 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [DisplayFact]
-    public void Chinese_captions_are_drawn_with_their_own_glyphs_not_replacement_boxes()
-    {
-        var picture = Shoot(LaneRushProcess.FixtureAssets, frames: 5);
+    public void Chinese_captions_are_drawn_with_their_own_glyphs_not_replacement_boxes() =>
+        AssertCaptionsDrawn(Shoot(LaneRushProcess.FixtureAssets, frames: 5));
 
+    [DisplayFact(needsFonts: true)]
+    public void A_font_collection_named_in_the_settings_draws_the_captions_from_its_own_face()
+    {
+        string ttc = Path.Combine(_dir, "pair.ttc");
+        File.WriteAllBytes(ttc, FontLocatorTests.Collection(File.ReadAllBytes(FontLocatorTests.LatinOnly), File.ReadAllBytes(FontLocatorTests.Chinese)));
+
+        AssertCaptionsDrawn(Shoot(LaneRushProcess.FixtureAssets, 5, "--set", $"font={ttc}"));
+    }
+
+    private static void AssertCaptionsDrawn(Picture picture)
+    {
         var first = picture.InkIn(new Rect(-250, 420, 500, 120));
         var second = picture.InkIn(new Rect(-250, 240, 500, 120));
         double a = Share(first), b = Share(second);
@@ -67,6 +77,44 @@ public sealed class WindowSmokeTests : IDisposable
             }
         }
         Assert.True(differ > inked / 2, $"captions differ in {differ} of {inked} inked pixels");
+    }
+
+    [DisplayFact]
+    public void With_a_sound_device_the_scene_s_looping_and_one_shot_sounds_play_through_it()
+    {
+        // ALSA's null device: ready like a sound card, silent, present wherever ALSA is.
+        string config = Path.Combine(_dir, "asound.conf");
+        File.WriteAllText(config, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+
+        var result = LaneRushProcess.Run(
+            ["--frames", "90", "--assets", LaneRushProcess.FixtureAssets, "--prefs", Path.Combine(_dir, "prefs.db"), "--set", "log=debug"],
+            new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = config });
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("Sound plays through the default audio device.", result.Errors);
+        Assert.Contains("Sound 'music/click' on voice 1, looping.", result.Errors);
+        Assert.Contains("Sound 'music/click' on voice 2.", result.Errors);
+        Assert.DoesNotContain("[error]", result.Errors);
+    }
+
+    [MainSceneFact]
+    public void The_game_s_main_scene_renders_its_world_and_the_main_screen_over_it()
+    {
+        var picture = Shoot(LaneRushProcess.RepoAssets, frames: 30, "--lang", "Chinese");
+
+        Assert.True(picture.DistinctColours() > 200, $"only {picture.DistinctColours()} colours");
+        // The start button, orange, at the bottom of the main screen.
+        int orange = 0, samples = 0;
+        for (float x = -170; x <= 170; x += 20)
+        {
+            for (float y = -600; y <= -480; y += 20, samples++)
+            {
+                var c = picture.AtCanvas(x, y);
+                if (c.R > 200 && c.G is > 80 and < 200 && c.B < 90)
+                    orange++;
+            }
+        }
+        Assert.True(orange > samples / 3, $"{orange} of {samples} points of the start button are orange");
     }
 
     private static double Share(bool[,] ink)

@@ -2,15 +2,17 @@ using System.Diagnostics;
 using System.Globalization;
 using LaneRush.Engine;
 using LaneRush.Engine.Raylib;
+using LaneRush.Hosting;
 
 namespace LaneRush.Bench.FrameProbe;
 
 /// <summary>
-/// `dotnet run -c Release --project bench/LaneRush.Bench -- frame-probe [FRAMES]`: renders the probe's race
-/// of 300 objects through the engine's window, then the same draw list through a raw raylib loop, each
-/// for FRAMES frames (600) without a frame cap, and prints the time a frame takes (median, 99th
-/// percentile, mean) and the engine's share of the raw loop. Then it runs the window as the game does
-/// (60 frames a second, vsync) and prints the rate it held. Needs a display (xvfb-run -a).
+/// `dotnet run -c Release --project bench/LaneRush.Bench -- frame-probe [FRAMES] [--assets DIR]`: renders the
+/// probe's race of 300 objects through the engine's window, then the same draw list through a raw
+/// raylib loop, each for FRAMES frames (600) without a frame cap, and prints the time a frame takes
+/// (median, 99th percentile, mean) and the engine's share of the raw loop. Then it runs the window as
+/// the game does (60 frames a second, vsync) and prints the rate it held; last, the game's own main
+/// scene (from DIR, by default the repository's assets) without a cap. Needs a display (xvfb-run -a).
 /// </summary>
 internal static class FrameProbeRun
 {
@@ -20,6 +22,8 @@ internal static class FrameProbeRun
     public static int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 600;
+        int at = Array.IndexOf(args, "--assets");
+        string? assets = at >= 0 && at + 1 < args.Length ? Path.GetFullPath(args[at + 1]) : RepoAssets();
         if (!GameWindow.DisplayAvailable())
         {
             Console.Error.WriteLine("frame-probe: a display is needed (run under xvfb-run -a)");
@@ -48,6 +52,20 @@ internal static class FrameProbeRun
             double fps = frames / clock.Elapsed.TotalSeconds;
             Console.WriteLine(FormattableString.Invariant($"capped at 60 with vsync: {fps:0.0} frames a second over {frames} frames"));
         }
+
+        window.TargetFps = 0;
+        if (assets is null || !File.Exists(Path.Combine(assets, GameBoot.MainScene + ".json")))
+        {
+            Console.WriteLine($"main scene: not measured, no {GameBoot.MainScene}.json under {assets ?? "the repository"}");
+            return 0;
+        }
+        using (var prefs = PreferenceStore.InMemory())
+        using (var world = GameBoot.CreateWorld(new BootOptions { AssetsRoot = assets, Prefs = prefs, Seed = 7 }))
+        {
+            GameBoot.LoadMainScene(world);
+            var scene = MeasureOne(frames, _ => window.Frame(world, 1f / 60f));
+            Print("main scene", scene);
+        }
         return 0;
     }
 
@@ -69,6 +87,25 @@ internal static class FrameProbeRun
             rawCpu += Block(raw, WarmUpFrames + done, count, rawTimes);
         }
         return (Summary(engineTimes, engineCpu), Summary(rawTimes, rawCpu));
+    }
+
+    private static Timing MeasureOne(int frames, Action<int> frame)
+    {
+        for (int i = 0; i < WarmUpFrames; i++)
+            frame(i);
+        var times = new List<double>(frames);
+        var cpu = Block(frame, WarmUpFrames, frames, times);
+        return Summary(times, cpu);
+    }
+
+    private static string? RepoAssets()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "LaneRush.sln")))
+                return Path.Combine(dir.FullName, "assets");
+        }
+        return null;
     }
 
     private static TimeSpan Block(Action<int> frame, int first, int count, List<double> times)

@@ -21,9 +21,12 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public RaylibAudioDevice()
     {
-        NativeMethods.WithoutAlsaErrors(RL.InitAudioDevice);
+        // Without a sound card both ALSA and raylib complain at length; the one line below says it all.
+        NativeMethods.WithoutAlsaErrors(() => RaylibLog.Quietly(RL.InitAudioDevice));
         IsReady = RL.IsAudioDeviceReady();
-        if (!IsReady)
+        if (IsReady)
+            Log.Info("Sound plays through the default audio device.");
+        else
             Log.WarnOnce("audio:none", "No audio device: the game runs silent.");
     }
 
@@ -35,8 +38,13 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             return 0;
         var voice = loop ? StartMusic(sound) : StartAlias(sound);
         if (voice is null)
+        {
+            Log.Debug($"Sound '{clip.Path}' could not start.");
             return 0;
+        }
         int id = ++_nextVoice;
+        if (Log.MinLevel <= LogLevel.Debug)
+            Log.Debug($"Sound '{clip.Path}' on voice {id}{(loop ? ", looping" : "")}.");
         _voices[id] = voice;
         voice.Apply(volume, pitch);
         return id;

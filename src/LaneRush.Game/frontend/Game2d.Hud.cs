@@ -35,6 +35,7 @@ public partial class Game2d
         // A button released while hidden never reports its release; a held flag left over would
         // ignore every press of the next run.
         m_touch = false;
+        PutAwaySteps();
         ShowErrorPic();
         m_js_fill = 0f;
         m_levelprogress?.ResetByLevel(lev);

@@ -3,7 +3,8 @@ using LaneRush.Engine;
 namespace LaneRush;
 
 /// <summary>
-/// Keyboard play: Space presses "chongci", J or Enter presses "jida" (the hints sit on the buttons), and
+/// Desktop input: Space presses "chongci", J or Enter presses "jida" (the hints sit on the buttons), a
+/// press ends when its key or pointer is let go (also when the window lost focus without saying so), and
 /// the back key (Esc) closes the topmost window, or on the main screen asks before quitting.
 /// </summary>
 public partial class Game2d
@@ -18,21 +19,42 @@ public partial class Game2d
     private static readonly Key[] SprintKeys = [Key.Space];
     private static readonly Key[] HitKeys = [Key.J, Key.Enter];
 
-    /// <summary>A key went down or up on an action button, as if it were pressed on screen.</summary>
+    /// <summary>The key whose press is being held, and the button it pressed.</summary>
+    private Key _pressKey = Key.None;
+    private string _pressButton = "none";
+
+    /// <summary>
+    /// A key went down or up on an action button, as if it were pressed on screen: a press reaches the
+    /// button only where a tap would, so an advert or the tutorial's overlay over it takes it instead.
+    /// </summary>
     public void PressActionKey(string btnName, bool down)
     {
         var button = btnName == "chongci" ? m_chongci_tran : btnName == "jida" ? m_jida_tran : null;
         if (button is null || !button.ActiveInHierarchy)
             return;
-        if (down)
-            onDown(button);
-        else
+        if (!down)
             onUp(button);
+        else if (IsOnTop(button))
+            onDown(button);
+    }
+
+    private bool IsOnTop(SceneObject button)
+    {
+        if (button.GetComponent<RectTransform>() is not { } rect)
+            return true;
+        for (var hit = World.Ui.Raycast(rect.CanvasRect.Center); hit is not null; hit = hit.Parent)
+        {
+            if (hit == button)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The back key: closes the topmost window; on the main screen with none open, asks before quitting.</summary>
     public void OnBackKey()
     {
+        if (AdOverlay.GameHeld)
+            return; // a full-screen advert has the screen; it closes by its own button
         if (TopWindow() is { } win)
         {
             CloseWindow(win);
@@ -42,17 +64,30 @@ public partial class Game2d
             ZyUtils.GetInstance().LoadWin<QuitWin>(QuitWinPath, Owner);
     }
 
-    private void ReadKeys()
+    private void ReadInput()
     {
         var input = World.Input;
+        // A press made by a key ends when that key is no longer held, also when its release was never
+        // reported (the window lost focus): a held flag left over would ignore every later press.
+        if (_pressKey != Key.None && !input.GetKey(_pressKey))
+        {
+            _pressKey = Key.None;
+            PressActionKey(_pressButton, false);
+        }
+        // The same for a pointer press that the window dropped without a release.
+        if (m_touch && _pressKey == Key.None && World.Ui.PressedObject is var pressed
+            && (pressed is null || pressed != m_chongci_tran && pressed != m_jida_tran))
+            m_touch = false;
         foreach (var (keys, name) in new[] { (SprintKeys, "chongci"), (HitKeys, "jida") })
         {
             foreach (var key in keys)
             {
-                if (input.GetKeyDown(key))
-                    PressActionKey(name, true);
-                else if (input.GetKeyUp(key))
-                    PressActionKey(name, false);
+                if (!input.GetKeyDown(key))
+                    continue;
+                bool held = m_touch;
+                PressActionKey(name, true);
+                if (!held && m_touch)
+                    (_pressKey, _pressButton) = (key, name);
             }
         }
         if (input.TakeBack())

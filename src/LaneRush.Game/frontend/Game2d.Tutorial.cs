@@ -11,7 +11,9 @@ namespace LaneRush;
 public partial class Game2d
 {
     private const int StepShowing = 1;
-    private const int StepDone = 2;
+
+    /// <summary>Where each control lifted above the overlay sat among its siblings, to put it back there.</summary>
+    private readonly Dictionary<SceneObject, int> _liftedFrom = [];
 
     /// <summary>Loads the saved states of the three tutorial steps.</summary>
     public void InitYinDaoStep()
@@ -33,7 +35,7 @@ public partial class Game2d
         switch (step)
         {
             case 2:
-                m_energybar?.Transform.SetParent(overlay.Transform, keepWorld: true);
+                Lift(m_energybar?.Owner, overlay);
                 ShowJianTouAni(new Vector3(-50f, 180f, 0f), new Vector3(0f, 0f, -45f), new Vector3(30f, 0f, 0f));
                 break;
             case 1:
@@ -52,26 +54,33 @@ public partial class Game2d
             return;
         m_yindao_dic[step] = state;
         World.Prefs.SetInt("yindao" + step, state);
-        Owner.Find("yindao")?.SetActive(false);
         World.Clock.TimeScale = 1f;
-        if (step == 2)
-        {
-            m_energybar?.Transform.SetParent(Transform, keepWorld: true);
+        PutAwaySteps();
+    }
+
+    /// <summary>
+    /// Hides the overlay and returns every control lifted above it. A step still showing when another
+    /// one completes (a wrong press resumes the game with it on screen) or when a run starts or ends is
+    /// put away unfinished: it keeps its in-memory state, so it comes back only at the next start of the
+    /// game, and its control is not left stranded under the hidden overlay or dimmed over the main screen.
+    /// </summary>
+    private void PutAwaySteps()
+    {
+        if (Owner.Find("yindao") is not { ActiveSelf: true } overlay)
             return;
+        overlay.SetActive(false);
+        PutBack(m_energybar?.Owner, Owner);
+        var btns = Owner.Find("btns");
+        foreach (var (button, sprite) in new[] { (m_chongci_tran, "rush_btn"), (m_jida_tran, "impact_btn") })
+        {
+            if (button is null || button.Parent != overlay)
+                continue;
+            if (btns is not null)
+                PutBack(button, btns);
+            ShowSprite(button, sprite);
+            if (button.GetComponent<Button>() is { } b)
+                b.Transition = ButtonTransition.SpriteSwap;
         }
-        var (button, sprite) = step switch
-        {
-            1 => (m_jida_tran, "impact_btn"),
-            0 => (m_chongci_tran, "rush_btn"),
-            _ => (null, ""),
-        };
-        if (button is null)
-            return;
-        if (Owner.Find("btns") is { } btns)
-            button.Transform.SetParent(btns.Transform, keepWorld: true);
-        ShowSprite(button, sprite);
-        if (button.GetComponent<Button>() is { } b)
-            b.Transition = ButtonTransition.SpriteSwap;
         HideYindaoSpr();
     }
 
@@ -99,9 +108,12 @@ public partial class Game2d
             return;
         copy.Name = button.Name + "_pulse";
         copy.Transform.LocalScale = Vector3.Zero;
-        // The copy is only a picture: presses must reach the real button below it.
+        // The copy is only the button's picture: presses must reach the real button below it, and its
+        // key hint would swell with it.
         foreach (var graphic in copy.GetComponentsInChildren<Graphic>(includeInactive: true))
             graphic.RaycastTarget = false;
+        foreach (var child in copy.Children)
+            child.SetActive(false);
         m_yindao_list.Add(copy);
         World.Tweens.ScaleTo(copy, new Vector3(1.5f, 1.5f, 1.5f), new TweenArgs
         {
@@ -128,9 +140,28 @@ public partial class Game2d
     {
         if (button is null)
             return;
-        button.Transform.SetParent(overlay.Transform, keepWorld: true);
+        Lift(button, overlay);
         float y = button.Transform.LocalPosition.Y;
         ShowJianTouAni(new Vector3(0f, y, 0f), rot, offset);
         ShowBtnScaleAni(button, step);
+    }
+
+    /// <summary>Moves a control into the overlay, on top of it, keeping its place on screen.</summary>
+    private void Lift(SceneObject? control, SceneObject overlay)
+    {
+        if (control is null)
+            return;
+        _liftedFrom[control] = control.Transform.GetSiblingIndex();
+        control.Transform.SetParent(overlay.Transform, keepWorld: true);
+    }
+
+    /// <summary>Returns a control to a parent, at the place among its siblings it was lifted from.</summary>
+    private void PutBack(SceneObject? control, SceneObject parent)
+    {
+        if (control is null || !_liftedFrom.ContainsKey(control))
+            return;
+        control.Transform.SetParent(parent.Transform, keepWorld: true);
+        if (_liftedFrom.Remove(control, out int index))
+            control.Transform.SetSiblingIndex(index);
     }
 }

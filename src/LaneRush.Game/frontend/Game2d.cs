@@ -97,9 +97,15 @@ public partial class Game2d : Component
         Owner.AddComponent<ZyIronSource>();
     }
 
+    protected override void OnDestroyed()
+    {
+        if (game_2d == this)
+            game_2d = null;
+    }
+
     protected override void OnUpdate()
     {
-        ReadKeys();
+        ReadInput();
         var player = Game.game_3d?.m_player_self;
         if (player is null || player.m_stop)
             return;

@@ -46,6 +46,10 @@ public partial class TaskMgr
                 ResetTask(task);
             dic[id] = task;
         }
+        // The list is today's now. Without this mark, progress made on a day on which no task was
+        // completed yet would look like yesterday's at the next start and be cleared.
+        if (daily)
+            prefs.SetString(PlayerInfo.LAST_DAILY_FINISH, ZyUtils.GetInstance().GetTodayText());
     }
 
     /// <summary>Clears a daily task's progress and status.</summary>

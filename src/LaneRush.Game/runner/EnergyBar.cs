@@ -7,18 +7,25 @@ public partial class EnergyBar : Component
 {
     private static readonly string[] SpritePaths = ["Image", "fulllight", "fulllight/lighton"];
 
+    /// <summary>The bar image, child "Image"; its fill amount shows the value.</summary>
     public Image? img_bar;
+
+    /// <summary>The glow shown while a skill runs, child "fulllight/lighton".</summary>
     public SceneObject? go_lighton;
+
+    /// <summary>Sprite names under "tex/com/" for the bar, the icon and the lit icon, one set per skill.</summary>
     public string[] m_skill_spr_0 = ["tank_full", "tank_icon_empty", "tank_icon_full"];
     public string[] m_skill_spr_1 = ["tank2_full", "tank2_icon_empty", "tank2_icon_full"];
     public string[] m_skill_spr_2 = ["tank3_full", "tank3_icon_empty", "tank3_icon_full"];
 
+    /// <summary>Finds the bar image and the glow among the children.</summary>
     public void Init()
     {
         img_bar = Owner.Find("Image")?.GetComponent<Image>();
         go_lighton = Owner.Find("fulllight/lighton");
     }
 
+    /// <summary>Empty bar, no glow: how a run starts.</summary>
     public void InitBarPercent()
     {
         if (img_bar is not null)

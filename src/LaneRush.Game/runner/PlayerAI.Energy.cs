@@ -137,12 +137,14 @@ public partial class PlayerAI
             : null;
     }
 
+    /// <summary>Switches every effect off.</summary>
     public void StopAllEffect()
     {
         foreach (var effect in m_effect_dic.Values)
             effect.SetActive(false);
     }
 
+    /// <summary>Switches an effect on or off; "Trail_effect0" stands for one of the four trails at random.</summary>
     public void PlayEffect(string name, bool flag)
     {
         if (m_effect_dic.Count == 0)

@@ -143,6 +143,7 @@ public partial class PlayerAI
         return s + a;
     }
 
+    /// <summary>Plays a clip from its start (smash clips fast, with the hit effect); the one request after "shibai" is dropped.</summary>
     public void Play_Ani(string clip_name)
     {
         if (ani is null)

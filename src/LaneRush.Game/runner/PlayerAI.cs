@@ -33,6 +33,7 @@ public partial class PlayerAI : Component
     /// <summary>Sideways velocity in world units per physics step (negative towards -x).</summary>
     public float m_dir_speed;
 
+    /// <summary>The runner's clips, played by name; a model without them still runs the logic.</summary>
     public Animation? ani;
 
     /// <summary>The lane centre x, captured before the first frame.</summary>

@@ -116,10 +116,10 @@ public partial class ZyLanguageManager
         return table;
     }
 
-    private static WINLANGUAGE? Pick(string? language) => language?.Trim() switch
+    private static WINLANGUAGE? Pick(string? language) => language?.Trim().ToLowerInvariant() switch
     {
-        "Chinese" or "ChineseSimplified" or "Chinese Simplified" => WINLANGUAGE.Chinese,
-        "English" => WINLANGUAGE.English,
+        "chinese" or "chinesesimplified" or "chinese simplified" => WINLANGUAGE.Chinese,
+        "english" => WINLANGUAGE.English,
         _ => null,
     };
 

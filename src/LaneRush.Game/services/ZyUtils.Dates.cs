@@ -11,10 +11,13 @@ public partial class ZyUtils
     /// </summary>
     public const string DateFormat = "yyyy-MM-dd";
 
+    // Before any world exists, the engine's own clock of dates answers.
+    private static readonly PlatformServices NoWorld = PlatformServices.Offline();
+
     /// <summary>Today's local date as the sign-in, wheel and daily tasks store it.</summary>
     public string GetTodayText()
     {
-        var now = World.Current?.Services.Now() ?? DateTime.Now;
+        var now = (World.Current?.Services ?? NoWorld).Now();
         return now.Date.ToString(DateFormat, CultureInfo.InvariantCulture);
     }
 

@@ -54,19 +54,73 @@ public sealed class HudTests
         Assert.Equal("chongci", game.Hud.m_btn_name);
         Assert.Empty(game.Host.Toasts);
 
+        game.Host.Step(10);
+        Assert.Equal("chongci", game.Hud.m_btn_name);
         game.Host.PointerUp("btns/chongci");
         game.Host.PointerDown("btns/jida");
         Assert.Equal([FrontendGame.Text("miss")], game.Host.Toasts);
+
+        // A press the window forgot (focus lost) lets go too.
+        game.Host.PointerUp("btns/jida");
+        game.Host.PointerDown("btns/jida");
+        Assert.True(game.Hud.m_touch);
+        game.Host.World.Ui.Cancel();
+        game.Host.Step();
+        Assert.False(game.Hud.m_touch);
     }
 
     /// <summary>Skin 4 runs on autopilot when its energy is full.</summary>
     private static readonly (string, object)[] AutoRunSkin = [("skinid", 4), ("skin4", 1)];
 
     [Fact]
+    public void Keys_press_the_action_buttons_and_a_key_lost_with_the_window_focus_lets_go()
+    {
+        using var game = new FrontendGame(Prefs());
+        var input = game.Host.World.Input;
+        game.StartRun();
+        Assert.True(game.StepUntil(() => game.Runner.Transform.Position.Z >= FrontendGame.PadZ - FrontendGame.PadLen / 2 - 3f));
+
+        input.SetKey(LaneRush.Engine.Key.Space, true);
+        game.Host.Step();
+        Assert.Equal(("chongci", true), (game.Hud.m_btn_name, game.Hud.m_touch));
+        input.SetKey(LaneRush.Engine.Key.J, true); // held sprint: ignored
+        game.Host.Step();
+        Assert.Equal("chongci", game.Hud.m_btn_name);
+
+        input.ReleaseAll(); // focus lost: no release is reported
+        game.Host.Step();
+        Assert.False(game.Hud.m_touch);
+        input.SetKey(LaneRush.Engine.Key.Enter, true);
+        game.Host.Step();
+        Assert.Equal([FrontendGame.Text("miss")], game.Host.Toasts); // hit at a pad, taken as a fresh press
+    }
+
+    [Fact]
+    public void A_key_press_does_not_reach_a_button_under_the_boost_video()
+    {
+        using var game = new FrontendGame(Prefs());
+        var input = game.Host.World.Input;
+        game.Host.Click("startui/startbtn");
+        game.Host.Step();
+        game.Host.Click("btnjiasu"); // offered during the camera intro
+        game.Host.Step();
+        Assert.Equal(0f, game.Host.World.Clock.TimeScale);
+
+        input.SetKey(LaneRush.Engine.Key.Space, true);
+        game.Host.Step();
+        Assert.Equal(0f, game.Host.World.Clock.TimeScale); // a press would resume the game under the video
+
+        input.SetKey(LaneRush.Engine.Key.Space, false);
+        game.Host.CompleteVideo();
+        Assert.True(game.Hud.m_look_jiasu_ad);
+    }
+
+    [Fact]
     public void No_press_is_wrong_during_a_boost_nor_before_the_runners_are_released()
     {
         using var game = new FrontendGame(Prefs(AutoRunSkin));
         game.Host.Click("startui/startbtn");
+        game.Host.Step();
         game.Press("btns/jida");
         Assert.Empty(game.Host.Toasts);
 

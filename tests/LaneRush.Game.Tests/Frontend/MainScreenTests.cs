@@ -36,6 +36,23 @@ public sealed class MainScreenTests
         Assert.True(MusicManger._backMusicSource?.IsPlaying);
     }
 
+    [Fact]
+    public void The_2d_root_wires_every_control_the_hud_reaches_through_its_fields()
+    {
+        using var game = new FrontendGame();
+        var hud = game.Hud;
+        Assert.Same(hud, game.Host.Find("Canvas")!.GetComponent<Game2d>());
+        Assert.Equal("progressbar", hud.m_levelprogress?.Owner.Name);
+        Assert.Equal("energybar", hud.m_energybar?.Owner.Name);
+        Assert.NotNull(hud.m_energybar!.img_bar);
+        Assert.Equal("skillfull", hud.m_skill_ani?.Name);
+        Assert.Equal("btnjiasu", hud.m_jiasu_ad_btn?.Children.Single(c => c.Name == "btnjiasu").Name);
+        Assert.Equal(("chongci", "jida"), (hud.m_chongci_tran?.Name, hud.m_jida_tran?.Name));
+        Assert.Equal(["guankabtn", "yeshoubtn", "zhuizhubtn"], hud.m_gametype_btns.Select(b => b.Name));
+        Assert.Equal(["Chinese", "English"], hud.LanguageTxts.Select(t => t.Path));
+        Assert.DoesNotContain(game.LogLines, l => l.Contains("Canvas", StringComparison.Ordinal) || l.Contains("main screen", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("yeshoubtn", 5, 5, 0)]
     [InlineData("yeshoubtn", 6, -1, 2)]
@@ -65,6 +82,26 @@ public sealed class MainScreenTests
         host.Click("startui/guankabtn");
         Assert.Equal(0, game.Match.m_game_type);
         Assert.Equal("tex/com/mode_black_btn", host.SpriteOf(button));
+    }
+
+    [Theory]
+    [InlineData("skin", "prefab/ui/SkinWin", "皮肤")]
+    [InlineData("action", "prefab/ui/ActWin", "动作")]
+    [InlineData("fortune", "prefab/ui/ZhuanPanWin", "转盘")]
+    [InlineData("task", "prefab/ui/TaskWin", null)]
+    public void A_window_button_asks_for_its_window_and_reports_the_click(string button, string template, string? reported)
+    {
+        using var game = new FrontendGame();
+        game.Host.Click("startui/" + button);
+        game.Host.Step();
+
+        // Those windows are not built yet: the loader says so, and the main screen stays usable.
+        Assert.Contains(game.LogLines, l => l.Contains(template, StringComparison.Ordinal));
+        var clicks = game.Host.Analytics.Where(e => e is { Service: "firebase", Name: "点击按钮" }).Select(e => e.Parameters["Type"]);
+        Assert.Equal(reported is null ? [] : [reported], clicks);
+        game.Host.Click("startui/ad");
+        game.Host.CompleteVideo();
+        Assert.Equal("300", game.Host.TextOf("startui/coin/cointext"));
     }
 
     [Fact]
@@ -128,40 +165,34 @@ public sealed class MainScreenTests
     [Fact]
     public void The_sound_and_vibration_switches_are_saved_and_read_back_at_the_next_start()
     {
-        string file = Path.Combine(Path.GetTempPath(), "lanerush-switches-" + Guid.NewGuid().ToString("N") + ".db");
-        try
+        using var prefs = new PrefsFile();
+        string file = prefs.Path;
+        using (var game = new FrontendGame(prefsPath: file))
         {
-            using (var game = new FrontendGame(prefsPath: file))
-            {
-                var host = game.Host;
-                host.Click("startui/set");
-                host.RunSeconds(0.6f);
-                host.Click("secondSet/voice");
-                Assert.Equal(1, host.Prefs.GetInt("sound_mute"));
-                Assert.False(MusicManger._backMusicSource!.IsPlaying);
-                Assert.True(MusicManger.m_mute_sound);
-                host.Click("secondSet/vibrate");
-                Assert.Equal((0, 0), (host.Prefs.GetInt("vibrate", 1), game.Hud.m_vib));
-                Assert.True(host.Find("voice/img")!.ActiveSelf && host.Find("vibrate/img")!.ActiveSelf);
-            }
-            using (var game = new FrontendGame(prefsPath: file))
-            {
-                var host = game.Host;
-                Assert.True(host.Find("voice/img")!.ActiveSelf && host.Find("vibrate/img")!.ActiveSelf);
-                Assert.Equal(0, game.Hud.m_vib);
-                host.Click("startui/set");
-                host.RunSeconds(0.6f);
-                host.Click("secondSet/voice");
-                host.Click("secondSet/vibrate");
-                Assert.Equal((0, 1, 1), (host.Prefs.GetInt("sound_mute"), host.Prefs.GetInt("vibrate"), game.Hud.m_vib));
-                Assert.True(MusicManger._backMusicSource!.IsPlaying);
-                Assert.False(host.Find("voice/img")!.ActiveSelf || host.Find("vibrate/img")!.ActiveSelf);
-            }
+            var host = game.Host;
+            host.Click("startui/set");
+            host.RunSeconds(0.6f);
+            host.Click("secondSet/voice");
+            Assert.Equal(1, host.Prefs.GetInt("sound_mute"));
+            Assert.False(MusicManger._backMusicSource!.IsPlaying);
+            Assert.True(MusicManger.m_mute_sound);
+            host.Click("secondSet/vibrate");
+            Assert.Equal((0, 0), (host.Prefs.GetInt("vibrate", 1), game.Hud.m_vib));
+            Assert.True(host.Find("voice/img")!.ActiveSelf && host.Find("vibrate/img")!.ActiveSelf);
         }
-        finally
+        using (var game = new FrontendGame(prefsPath: file))
         {
-            foreach (var f in Directory.GetFiles(Path.GetTempPath(), Path.GetFileName(file) + "*"))
-                File.Delete(f);
+            var host = game.Host;
+            Assert.True(host.Find("voice/img")!.ActiveSelf && host.Find("vibrate/img")!.ActiveSelf);
+            Assert.Equal(0, game.Hud.m_vib);
+            Assert.True(MusicManger._backMusicSource!.Mute);
+            host.Click("startui/set");
+            host.RunSeconds(0.6f);
+            host.Click("secondSet/voice");
+            host.Click("secondSet/vibrate");
+            Assert.Equal((0, 1, 1), (host.Prefs.GetInt("sound_mute"), host.Prefs.GetInt("vibrate"), game.Hud.m_vib));
+            Assert.True(MusicManger._backMusicSource!.IsPlaying && !MusicManger._backMusicSource.Mute);
+            Assert.False(host.Find("voice/img")!.ActiveSelf || host.Find("vibrate/img")!.ActiveSelf);
         }
     }
 
@@ -216,7 +247,7 @@ public sealed class MainScreenTests
         Assert.Contains(host.Analytics, e => e is { Service: "firebase", Name: "进入进程" }
             && Equals(e.Parameters["Type"], FrontendGame.Text("type0")) && Equals(e.Parameters["Params_Level"], "3"));
 
-        host.Step();
+        game.Host.Step();
         game.StepUntil(() => !game.Runner.m_stop, 600);
         Assert.False(host.Find("btnjiasu")!.ActiveInHierarchy);
     }

@@ -41,6 +41,7 @@ public sealed class TutorialTests
         Assert.False(host.Find("yindao")!.ActiveSelf);
         Assert.Equal(2, host.Prefs.GetInt("yindao0"));
         Assert.Equal("btns", host.Find("chongci")!.Parent!.Name);
+        Assert.Equal(0, host.Find("chongci")!.Transform.GetSiblingIndex()); // drawn where it was before
         Assert.Equal("tex/com/rush_btn", host.SpriteOf("btns/chongci"));
         Assert.Equal(ButtonTransition.SpriteSwap, host.Find("btns/chongci")!.GetComponent<Button>()!.Transition);
         Assert.False(copy.ActiveSelf);
@@ -64,36 +65,60 @@ public sealed class TutorialTests
         Assert.All(game.Hud.m_yindao_list, c => Assert.False(c.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_step_left_showing_by_a_wrong_press_is_put_away_unfinished_by_the_next_step_or_the_end_of_the_run(bool backToMain)
+    {
+        using var game = new FrontendGame();
+        var host = game.Host;
+        game.StartRun();
+        RunUntilPaused(game);
+        game.Press("btns/jida"); // wrong: resumes with the sprint step on screen
+        Assert.False(Paused(game));
+        Assert.Equal("yindao", host.Find("chongci")!.Parent!.Name);
+
+        if (backToMain)
+        {
+            game.Match.BackMainUi();
+        }
+        else
+        {
+            RunUntilPaused(game);
+            game.Press("jida");
+            Assert.Equal(2, host.Prefs.GetInt("yindao1"));
+        }
+
+        Assert.False(host.Find("yindao")!.ActiveSelf);
+        Assert.Equal("btns", host.Find("chongci")!.Parent!.Name);
+        Assert.Equal("tex/com/rush_btn", host.SpriteOf("chongci"));
+        Assert.Equal(1, game.Hud.m_yindao_dic[0]);
+        Assert.False(host.Prefs.HasKey("yindao0"));
+    }
+
     [Fact]
     public void A_step_shown_but_not_completed_comes_back_next_start_and_a_completed_one_never()
     {
-        string file = Path.Combine(Path.GetTempPath(), "lanerush-tutorial-" + Guid.NewGuid().ToString("N") + ".db");
-        try
+        using var prefs = new PrefsFile();
+        string file = prefs.Path;
+        for (int start = 0; start < 2; start++)
         {
-            for (int start = 0; start < 2; start++)
-            {
-                using var game = new FrontendGame(prefsPath: file);
-                game.StartRun();
-                RunUntilPaused(game);
-                Assert.Equal(1, game.Hud.m_yindao_dic[0]);
-                Assert.Equal(0, game.Host.Prefs.GetInt("yindao0"));
-                if (start == 1)
-                    game.Press("chongci");
-            }
-            using (var game = new FrontendGame(prefsPath: file))
-            {
-                game.StartRun();
-                RunUntilPaused(game);
-                // Only the hit step is left: the pad went by.
-                Assert.True(game.Runner.Transform.Position.Z > FrontendGame.PadZ);
-                Assert.Equal((2, 1), (game.Hud.m_yindao_dic[0], game.Hud.m_yindao_dic[1]));
-                Assert.Equal("btns", game.Host.Find("chongci")!.Parent!.Name);
-            }
+            using var game = new FrontendGame(prefsPath: file);
+            game.StartRun();
+            RunUntilPaused(game);
+            Assert.Equal(1, game.Hud.m_yindao_dic[0]);
+            Assert.Equal(0, game.Host.Prefs.GetInt("yindao0"));
+            if (start == 1)
+                game.Press("chongci");
         }
-        finally
+        using (var game = new FrontendGame(prefsPath: file))
         {
-            foreach (var f in Directory.GetFiles(Path.GetTempPath(), Path.GetFileName(file) + "*"))
-                File.Delete(f);
+            game.StartRun();
+            RunUntilPaused(game);
+            // Only the hit step is left: the pad went by.
+            Assert.True(game.Runner.Transform.Position.Z > FrontendGame.PadZ);
+            Assert.Equal((2, 1), (game.Hud.m_yindao_dic[0], game.Hud.m_yindao_dic[1]));
+            Assert.Equal("btns", game.Host.Find("chongci")!.Parent!.Name);
         }
     }
 
@@ -114,6 +139,7 @@ public sealed class TutorialTests
         using var game = new FrontendGame(new Dictionary<string, object> { ["lev"] = 3 });
         var host = game.Host;
         game.StartRun();
+        int barIndex = host.Find("energybar")!.Transform.GetSiblingIndex();
         game.Runner.Update_Energy(100f);
 
         Assert.True(Paused(game));
@@ -131,6 +157,7 @@ public sealed class TutorialTests
         Assert.Equal(2, host.Prefs.GetInt("yindao2"));
         Assert.False(host.Find("yindao")!.ActiveSelf);
         Assert.Equal("Canvas", host.Find("energybar")!.Parent!.Name);
+        Assert.Equal(barIndex, host.Find("energybar")!.Transform.GetSiblingIndex());
 
         game.Runner.Jisu_Finish();
         game.Runner.Update_Energy(100f);

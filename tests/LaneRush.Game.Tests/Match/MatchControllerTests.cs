@@ -73,15 +73,18 @@ public sealed class MatchControllerTests : IDisposable
     }
 
     [Theory]
-    // mode, player z, AI z, AI z, status passed, outcome
-    [InlineData(0, 10f, 10f, 5f, GameOverStatus.None, GameOverStatus.Win)]   // ties favour the player
-    [InlineData(0, 10f, 4f, 10.5f, GameOverStatus.Win, GameOverStatus.Lost)] // the argument counts only with the beast
-    [InlineData(1, 50f, 0.5f, 0.5f, GameOverStatus.Win, GameOverStatus.Lost)] // a chase run always ends lost
-    [InlineData(2, 0f, 0.5f, 0.5f, GameOverStatus.Win, GameOverStatus.Win)]   // the beast run takes the argument
-    [InlineData(2, 50f, 0.5f, 0.5f, GameOverStatus.Lost, GameOverStatus.Lost)]
-    public void The_outcome_comes_from_positions_with_the_endless_modes_overriding_it(int mode, float z0, float z1, float z2, GameOverStatus passed, GameOverStatus outcome)
+    // mode, level, player z, AI z, AI z, status passed, outcome, medals won
+    [InlineData(0, 1, 10f, 10f, 5f, GameOverStatus.None, GameOverStatus.Win, 1)]   // ties favour the player
+    [InlineData(0, 1, 10f, 4f, 10.5f, GameOverStatus.Win, GameOverStatus.Lost, 0)] // the argument counts only with the beast
+    [InlineData(0, 10, 10f, 0.5f, 0.5f, GameOverStatus.None, GameOverStatus.Win, 0)] // gold levels give no medal
+    [InlineData(1, 1, 50f, 0.5f, 0.5f, GameOverStatus.Win, GameOverStatus.Lost, 0)] // a chase run always ends lost
+    [InlineData(2, 1, 0f, 0.5f, 0.5f, GameOverStatus.Win, GameOverStatus.Win, 0)]   // the beast run takes the argument
+    [InlineData(2, 1, 50f, 0.5f, 0.5f, GameOverStatus.Lost, GameOverStatus.Lost, 0)]
+    public void The_outcome_comes_from_positions_with_the_endless_modes_overriding_it(int mode, int level, float z0, float z1, float z2,
+        GameOverStatus passed, GameOverStatus outcome, int medals)
     {
         Game.m_game_type = mode;
+        Game.lev = level;
         Start();
         Run(5.3f);
         var runners = Runners();
@@ -90,6 +93,7 @@ public sealed class MatchControllerTests : IDisposable
 
         Game.Game_Over(passed);
         Assert.Equal(outcome, Game.m_over_status);
+        Assert.Equal(medals, _m.World.Prefs.GetInt("jiangzhang"));
         Assert.Equal(mode != 0, runners[0].m_stop);
         Assert.Same(_scene.Road, _scene.Paodao.Parent);
 

@@ -36,6 +36,7 @@ internal sealed class RaceAssets : IDisposable
             {"name": "zhuizhubtn", "layer": "UI", "components": [{"type": "RectTransform", "SizeDelta": [150, 80], "AnchoredPosition": [200, 0]}, {"type": "Image"}, {"type": "Button"}]}
           ]}
         ]},
+        {"name": "progressbar", "layer": "UI", "active": false, "components": [{"type": "RectTransform", "SizeDelta": [500, 40], "AnchoredPosition": [0, 600]}, {"type": "LevelProgress"}]},
         {"name": "btns", "layer": "UI", "active": false, "components": [{"type": "RectTransform", "SizeDelta": [750, 200], "AnchoredPosition": [0, -500]}], "children": [
           {"name": "chongci", "layer": "UI", "components": [{"type": "RectTransform", "SizeDelta": [200, 200], "AnchoredPosition": [-200, 0]}, {"type": "Image"}]},
           {"name": "jida", "layer": "UI", "components": [{"type": "RectTransform", "SizeDelta": [200, 200], "AnchoredPosition": [200, 0]}, {"type": "Image"}]}
@@ -63,6 +64,7 @@ internal sealed class RaceAssets : IDisposable
         Write("prefab/blocks/zhongd.json", Trigger("zhongd", 3f, 1f));
         Write("prefab/blocks/jiasu.json", Trigger("jiasu", 1.6f, PadLength));
         Write("prefab/blocks/zhu.json", Trigger("zhu", 1.8f, 0.5f));
+        Write("prefab/blocks/boliban.json", Trigger("boliban", 4f, 0.3f));
         Write("prefab/blocks/goldcoin.json", Trigger("goldcoin", 1.8f, 0.5f));
         Write("prefab/blocks/shiban.json", """
             {"tag": "shiban", "children": [
@@ -76,6 +78,8 @@ internal sealed class RaceAssets : IDisposable
         Write("prefab/win.json", "{}");
         Write("prefab/ui/GameOver.json", """{"layer": "UI", "components": [{"type": "RectTransform", "SizeDelta": [750, 1334]}]}""");
         WriteLevels(LevelOne, LevelOne, LevelOne, LevelOne, GoldLevel);
+        Write("Json/zhuizhudata.txt", "zhuzhui0=1-100-70-90-50\nzhuzhui1=2-150-72-92-50\nzhuzhui2=3-200-74-94-52");
+        Write("Json/yeshoudata.txt", "yeshou0=20-30\nyeshou1=20-32");
     }
 
     /// <summary>Length of the side pad, as block length and trigger depth.</summary>
@@ -86,10 +90,10 @@ internal sealed class RaceAssets : IDisposable
 
     public string Root { get; }
 
-    /// <summary>Slab groups at 20, 45 and 70, a pad beside the lane from 85 to 105, slabs at 125, the finish.</summary>
+    /// <summary>Slab groups at 20 and 45, pads beside the lane at 70 and 120 with slabs between, the finish.</summary>
     public static string LevelOne => Level(1, FinishZ + 10f,
-        ("qidian", 0f, 0f, 1f), ("shiban", 20f, 0f, 0.05f), ("shiban", 45f, 0f, 0.05f), ("shiban", 70f, 0f, 0.05f),
-        ("jiasu", 95f, 1.5f, PadLength), ("shiban", 125f, 0f, 0.05f), ("zhongd", FinishZ, 0f, 1f));
+        ("qidian", 0f, 0f, 1f), ("shiban", 20f, 0f, 0.05f), ("shiban", 45f, 0f, 0.05f), ("jiasu", 70f, 1.5f, PadLength),
+        ("shiban", 95f, 0f, 0.05f), ("jiasu", 120f, -1.5f, PadLength), ("zhongd", FinishZ, 0f, 1f));
 
     /// <summary>Coins and coin pillars on the middle lane.</summary>
     public static string GoldLevel => Level(1001, 110f,

@@ -30,7 +30,7 @@ public static class TaskFixture
         AchieveTishi=Done: 
         """;
 
-    /// <summary>Gives the language manager the definitions (plus extra lines) as the English table.</summary>
+    /// <summary>Gives the language manager the definitions as the English table; extra lines come first and so win.</summary>
     public static void InitDefinitions(string extra = "") =>
-        ServiceWorld.InitLanguages(("English", string.Join('\n', Definitions.Split('\n').Select(l => l.Trim())) + "\n" + extra));
+        ServiceWorld.InitLanguages(("English", extra + "\n" + string.Join('\n', Definitions.Split('\n').Select(l => l.Trim()))));
 }

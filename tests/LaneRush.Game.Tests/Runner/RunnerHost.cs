@@ -24,7 +24,14 @@ internal sealed class RunnerHost : IDisposable
     private readonly LogLevel _previousLevel;
 
     /// <summary>A host on a level-1 track of the given blocks, with preferences stored before the scene loads.</summary>
-    public RunnerHost(IEnumerable<BlockData> blocks, IReadOnlyDictionary<string, object>? prefs = null, float maxLen = 200f)
+    public RunnerHost(IEnumerable<BlockData> blocks, IReadOnlyDictionary<string, object>? prefs = null,
+        IReadOnlyDictionary<string, string>? files = null, float maxLen = 200f)
+        : this([new LevelData { level = 1, m_max_len = maxLen, blocks = [.. blocks] }], prefs, files)
+    {
+    }
+
+    /// <summary>A host on a level file of the given levels; the saved level ("lev") is 1 unless the preferences say otherwise.</summary>
+    public RunnerHost(LevelData[] levels, IReadOnlyDictionary<string, object>? prefs = null, IReadOnlyDictionary<string, string>? files = null)
     {
         _previousSink = Log.Sink;
         _previousLevel = Log.MinLevel;
@@ -37,8 +44,9 @@ internal sealed class RunnerHost : IDisposable
         WriteScene();
         WriteRunnerModels();
         WriteBlockTemplates();
-        var level = new LevelData { level = 1, m_max_len = maxLen, blocks = [.. blocks] };
-        _assets.Write("Json/leveldata.json", JsonMapper.ToJson(new LevelDatas { Levels = [level] }));
+        foreach (var (path, text) in files ?? new Dictionary<string, string>())
+            _assets.Write(path, text);
+        _assets.Write("Json/leveldata.json", JsonMapper.ToJson(new LevelDatas { Levels = [.. levels] }));
         var initial = new Dictionary<string, object> { ["lev"] = 1 };
         foreach (var (key, value) in prefs ?? new Dictionary<string, object>())
             initial[key] = value;
@@ -106,12 +114,18 @@ internal sealed class RunnerHost : IDisposable
     /// <summary>The object of the player's block record at an index.</summary>
     public SceneObject PlayerBlock(int index) => Player.m_blocks_list[index].obj!;
 
+    /// <summary>Disposes the host, then fails when a component's callback threw during the run (the engine only logs it).</summary>
     public void Dispose()
     {
         Host.Dispose();
         Log.Sink = _previousSink;
         Log.MinLevel = _previousLevel;
         _assets.Dispose();
+        string[] failures;
+        lock (LogLines)
+            failures = LogLines.Where(static l => l.Contains(" failed: ", StringComparison.Ordinal)).ToArray();
+        if (failures.Length > 0)
+            throw new InvalidOperationException("A callback failed during the run:\n" + string.Join("\n", failures));
     }
 
     private void WriteScene()

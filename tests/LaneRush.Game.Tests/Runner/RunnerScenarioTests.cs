@@ -154,4 +154,76 @@ public sealed class RunnerScenarioTests
         Assert.Contains(true, taken);
         Assert.Contains(false, taken);
     }
+
+    [Fact]
+    public void Computer_runners_crash_into_coin_giving_obstacles_unless_the_hit_is_on_and_their_smashes_pay_the_player()
+    {
+        using var run = new RunnerHost([Block("zhu", 20f), Block("goldcoin", 40f)]);
+        run.Start();
+        var runners = run.Game.m_AIs.Select(r => r!).ToArray();
+        var profile = PlayerInfo.GetInstance();
+        long coins = profile.m_coins;
+
+        Assert.True(run.RunUntil(() => runners.All(r => r.m_person_status == 0), 3f));
+        Assert.All(runners, r => Assert.False(r.m_blocks_list[0].obj!.IsDestroyed));
+
+        // Up again, they meet the same obstacles; this time the player's hit is on for everybody.
+        Assert.True(run.RunUntil(() => runners.All(r => r.m_person_status == 70), 2f));
+        run.Press("jida");
+        Assert.True(run.RunUntil(() => runners.All(r => r.m_blocks_list[0].obj!.IsDestroyed), 2f));
+        Assert.All(runners, r => Assert.Equal(70, r.m_person_status));
+        Assert.Equal(0f, runners[1].m_total_energy);
+        Assert.Equal(5f, run.Player.m_total_energy);
+
+        Assert.True(run.RunUntil(() => runners.All(r => r.m_get_golds == 15), 4f));
+        Assert.Equal(coins + 3 * 15, profile.m_coins);
+    }
+
+    [Fact]
+    public void The_finish_of_a_gold_level_saves_the_balance_and_reports_the_runs_coins()
+    {
+        var ordinary = Enumerable.Range(1, 4).Select(n => new LevelData { level = n, m_max_len = 100f, blocks = [Block("zhongd", 30f, 2f)] });
+        var gold = new LevelData { level = 1001, m_max_len = 100f, blocks = [Block("goldcoin", 10f), Block("goldcoin", 15f), Block("zhongd", 30f, 2f)] };
+        using var run = new RunnerHost([.. ordinary, gold], new Dictionary<string, object> { ["lev"] = 5, [PlayerInfo.COINS] = 100 });
+        run.Start();
+        Assert.True(run.Game.m_gold_lev);
+        Assert.All(run.Game.m_AIs.Skip(1), r => Assert.False(r?.Owner.ActiveSelf ?? false)); // one lane only
+
+        Assert.True(run.RunUntil(() => run.Game.m_over_status != GameOverStatus.None));
+        Assert.Equal(10, run.Player.m_get_golds);
+        Assert.Equal(110, run.Host.Prefs.GetInt(PlayerInfo.COINS));
+        var earned = run.Host.Analytics.Last(e => e.Service == "talkingdata" && e.Parameters.ContainsKey("金币关卡"));
+        Assert.Equal(10L, Convert.ToInt64(earned.Parameters["金币关卡"], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void In_chase_mode_the_track_grows_ahead_of_the_runner_and_used_pads_go()
+    {
+        using var run = new RunnerHost([Block("jiasu_short", 15f, 4f), Block("jiasu_short", 40f, 4f)]);
+        run.Game.m_game_type = 1;
+        run.Game.m_zhuizhuinfo = new ZhuiZhuInfo { v_n = 70, v_a = 95, v_r = 50, len = 10000 };
+        run.Start();
+        var player = run.Player;
+        var game = run.Game;
+        var meshs = game.m_meshs!;
+
+        var firstPad = run.PlayerBlock(0);
+        int appended = game.m_load_blocks_num;
+        Assert.True(run.RunUntil(() =>
+        {
+            if (game.m_load_blocks_num > 0) // from the first step of the run on
+                Assert.True(game.m_last_block_pos.Z >= player.Transform.Position.Z + 50f - 1f, "less than 50 units of track ahead");
+            if (game.m_load_blocks_num != appended)
+            {
+                appended = game.m_load_blocks_num;
+                Assert.Equal(167.8f, meshs.Position.Z - game.Transform.Position.Z, 0.2f);
+            }
+            return player.Transform.Position.Z > 300f;
+        }, 30f));
+
+        Assert.True(appended >= 7, $"only {appended} stretches appended");
+        Assert.Equal(2 * (appended + 1), player.m_blocks_list.Count);
+        Assert.True(firstPad.IsDestroyed);
+        Assert.True(run.RunUntil(() => player.m_blocks_list.Take(4).All(b => b.obj!.IsDestroyed), 6f));
+    }
 }

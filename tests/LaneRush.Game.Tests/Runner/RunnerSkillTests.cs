@@ -157,4 +157,24 @@ public sealed class RunnerSkillTests
         Assert.Equal(SideX, player.Transform.Position.X, 4);
         Assert.InRange(run.Time - firedAt, 2.95f, 3.05f);
     }
+
+    [Fact]
+    public void The_energy_bar_shows_the_sprites_of_the_skill_of_the_skin_in_use()
+    {
+        var sprites = new[] { "tank2_full", "tank2_icon_empty", "tank2_icon_full" }.Select((name, i) => (name, i)).ToDictionary(
+            s => $"tex/com/{s.name}.sprite.json",
+            s => $$"""{"size": [{{20 + s.i}}, 10], "layers": [{"shape": "rect", "rect": [0, 0, 4, 4], "color": "#ff0000"}]}""");
+        using var run = new RunnerHost(Array.Empty<BlockData>(), new Dictionary<string, object> { [PlayerInfo.SKINID] = 4 }, files: sprites);
+        run.Start();
+        string[] paths = ["energybar/Image", "energybar/fulllight", "energybar/fulllight/lighton"];
+        Assert.Equal(["tex/com/tank2_full", "tex/com/tank2_icon_empty", "tex/com/tank2_icon_full"], paths.Select(run.Host.SpriteOf));
+        var image = run.Host.Find("energybar/fulllight/lighton")!.GetComponent<LaneRush.Engine.Image>()!;
+        Assert.Equal(new Vector2(22, 10), image.RectTransform.SizeDelta);
+
+        // -1 keeps them; a skill without sprites on disk leaves the images without an override.
+        run.Hud.m_energybar!.ChangeSpr(-1);
+        Assert.Equal("tex/com/tank2_full", run.Host.SpriteOf("energybar/Image"));
+        run.Hud.m_energybar.ChangeSpr(2);
+        Assert.Null(run.Host.SpriteOf("energybar/Image"));
+    }
 }

@@ -17,63 +17,62 @@ public sealed class RunnerStateTests : IDisposable
         return ai;
     }
 
+    private static readonly int[] StoredStates = [0, 50, 70, 90, 91, 92, 93, 94, 95, 110];
+
     [Theory]
-    // mode, player, upgrade level (both), state, extra speed, expected percent
-    // Level mode, computer runner: the state's own value, 110 plus the extra for the boosted sprint.
-    [InlineData(0, false, 0, 70, 0, 70f)]
-    [InlineData(0, false, 0, 90, 0, 90f)]
-    [InlineData(0, false, 0, 50, 0, 50f)]
-    [InlineData(0, false, 0, 0, 0, 0f)]
-    [InlineData(0, false, 0, 91, 20, 111f)]
-    [InlineData(0, false, 0, 92, 0, 92f)]
-    [InlineData(0, false, 0, 93, 0, 93f)]
-    [InlineData(0, false, 0, 94, 0, 94f)]
-    [InlineData(0, false, 0, 95, 0, 95f)]
-    [InlineData(0, false, 0, 110, 0, 110f)]
-    [InlineData(0, false, 100, 70, 0, 70f)]  // upgrades are the player's alone
-    [InlineData(0, false, 100, 110, 20, 130f)]
-    // Level mode, player's runner: running, pad and boosted sprint follow the upgrade levels.
-    [InlineData(0, true, 0, 70, 0, 70f)]
-    [InlineData(0, true, 0, 90, 0, 90f)]
-    [InlineData(0, true, 0, 110, 0, 110f)]
-    [InlineData(0, true, 100, 70, 0, 140f)]
-    [InlineData(0, true, 100, 90, 0, 180f)]
-    [InlineData(0, true, 100, 110, 0, 200f)]
-    [InlineData(0, true, 100, 70, 20, 160f)]
-    [InlineData(0, true, 100, 50, 0, 50f)]
-    [InlineData(0, true, 100, 91, 20, 111f)]
-    [InlineData(0, true, 100, 95, 0, 95f)]
-    [InlineData(0, true, 100, 0, 0, 0f)]
+    // mode, player, upgrade level (both), then the percent of each stored state in the order
+    // 0, 50, 70, 90, 91 (with its 20 extra), 92, 93, 94, 95, 110.
+    // Level mode: the state's own value; the player's running, pad and boosted sprint follow the upgrades.
+    [InlineData(0, false, 0, new[] { 0f, 50, 70, 90, 111, 92, 93, 94, 95, 110 })]
+    [InlineData(0, false, 100, new[] { 0f, 50, 70, 90, 111, 92, 93, 94, 95, 110 })]
+    [InlineData(0, true, 0, new[] { 0f, 50, 70, 90, 111, 92, 93, 94, 95, 110 })]
+    [InlineData(0, true, 100, new[] { 0f, 50, 140, 180, 111, 92, 93, 94, 95, 200 })]
     // Beast mode runs like level mode.
-    [InlineData(2, true, 100, 70, 0, 140f)]
-    [InlineData(2, false, 0, 90, 0, 90f)]
-    // Chase mode (row: v_n 80, v_a 120, v_r 40): 90 to 94 keep their own value, 95 and up take v_a.
-    [InlineData(1, true, 0, 70, 0, 80f)]
-    [InlineData(1, true, 100, 70, 0, 80f)]
-    [InlineData(1, false, 0, 70, 0, 80f)]
-    [InlineData(1, true, 0, 50, 0, 40f)]
-    [InlineData(1, true, 100, 90, 0, 90f)]
-    [InlineData(1, true, 0, 91, 20, 111f)]
-    [InlineData(1, true, 0, 92, 0, 92f)]
-    [InlineData(1, true, 0, 94, 0, 94f)]
-    [InlineData(1, true, 0, 95, 0, 120f)]
-    [InlineData(1, true, 0, 0, 0, 0f)]
-    [InlineData(1, true, 100, 110, 0, 140f)]
+    [InlineData(2, false, 100, new[] { 0f, 50, 70, 90, 111, 92, 93, 94, 95, 110 })]
+    [InlineData(2, true, 100, new[] { 0f, 50, 140, 180, 111, 92, 93, 94, 95, 200 })]
+    // Chase mode (row v_n 80, v_a 120, v_r 40), upgrades ignored: 90 to 94 keep their own value, 95 and up take v_a.
+    [InlineData(1, false, 0, new[] { 0f, 40, 80, 90, 111, 92, 93, 94, 120, 140 })]
+    [InlineData(1, false, 100, new[] { 0f, 40, 80, 90, 111, 92, 93, 94, 120, 140 })]
+    [InlineData(1, true, 0, new[] { 0f, 40, 80, 90, 111, 92, 93, 94, 120, 140 })]
+    [InlineData(1, true, 100, new[] { 0f, 40, 80, 90, 111, 92, 93, 94, 120, 140 })]
+    public void ChangeSpeed_turns_every_stored_state_into_a_speed(int mode, bool player, int level, float[] percents)
+    {
+        var ai = InMode(mode, player, level);
+        var speeds = StoredStates.Select(state =>
+        {
+            ai.m_person_status = state;
+            ai.m_add_speed = state == 91 ? 20 : 0;
+            ai.ChangeSpeed();
+            return MathF.Round(ai.m_speed, 5);
+        });
+        Assert.Equal(percents.Select(p => MathF.Round(p / 100f * Game.speed, 5)), speeds);
+    }
+
+    [Theory]
+    // mode, player, upgrade level, state, extra speed, expected percent: the extra adds to every state but a crash.
+    [InlineData(0, true, 100, 70, 20, 160f)]
+    [InlineData(0, true, 100, 110, 20, 220f)]
+    [InlineData(0, false, 0, 110, 20, 130f)]
     [InlineData(1, false, 0, 110, 20, 160f)]
-    public void ChangeSpeed_turns_the_state_into_a_speed(int mode, bool player, int level, int state, int extra, float percent)
+    [InlineData(1, true, 0, 50, 20, 60f)]
+    [InlineData(0, true, 0, 0, 20, 0f)]
+    public void ChangeSpeed_adds_the_extra_speed(int mode, bool player, int level, int state, int extra, float percent)
+    {
+        var ai = InMode(mode, player, level);
+        ai.m_person_status = state;
+        ai.m_add_speed = extra;
+        ai.ChangeSpeed();
+        Assert.Equal(percent / 100f * Game.speed, ai.m_speed, 5);
+    }
+
+    private PlayerAI InMode(int mode, bool player, int level)
     {
         _w.Game.m_game_type = mode;
         _w.Game.m_zhuizhuinfo = new ZhuiZhuInfo { v_n = 80, v_a = 120, v_r = 40 };
         var skins = SkinMgr.GetInstance();
         skins.m_base_speed_lev = level;
         skins.m_base_addspeed_lev = level;
-        var ai = Started(player ? "person" : "AI", player ? 0 : -5);
-
-        ai.m_person_status = state;
-        ai.m_add_speed = extra;
-        ai.ChangeSpeed();
-
-        Assert.Equal(percent / 100f * Game.speed, ai.m_speed, 5);
+        return Started(player ? "person" : "AI", player ? 0 : -5);
     }
 
     [Fact]
@@ -227,5 +226,21 @@ public sealed class RunnerStateTests : IDisposable
         ai.Play_Ani("jida1");
         Assert.Equal(92, ai.m_person_status);
         Assert.Equal("", ai.m_cur_ani);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, false)] // in beast mode the camera looks back at the runner
+    public void The_win_dance_faces_the_camera_and_keeps_looping(int mode, bool turned)
+    {
+        var ai = Started();
+        _w.Game.m_game_type = mode;
+        ai.GameOverLogic(GameOverStatus.Win);
+
+        Assert.StartsWith("tiaowu", ai.m_cur_ani);
+        Assert.Equal(WrapMode.Loop, ai.ani!.WrapMode);
+        var expected = turned ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity;
+        Assert.True(Quaternion.Dot(expected, ai.Transform.LocalRotation) is > 0.9999f or < -0.9999f);
     }
 }

@@ -128,6 +128,7 @@ internal sealed class RunnerWorld : IDisposable
         return condition();
     }
 
+    /// <summary>Cleans up, then fails when a component's callback threw (the engine only logs it).</summary>
     public void Dispose()
     {
         World.Dispose();
@@ -135,5 +136,8 @@ internal sealed class RunnerWorld : IDisposable
         StaticState.ResetAll();
         SkinMgr.instance = null;
         PlayerInfo.instance = null;
+        var failures = LogLines.Where(static l => l.Contains(" failed: ", StringComparison.Ordinal)).ToArray();
+        if (failures.Length > 0)
+            throw new InvalidOperationException("A callback failed:\n" + string.Join("\n", failures));
     }
 }

@@ -4,6 +4,13 @@ using LaneRush.Tests.Profile;
 
 namespace LaneRush.Tests.Services;
 
+/// <summary>Notes every application pause and resume it hears.</summary>
+public sealed class PauseProbe : Component
+{
+    public List<bool> Heard = [];
+    protected override void OnApplicationPause(bool paused) => Heard.Add(paused);
+}
+
 [Collection("Game")]
 public class AdvertTests
 {
@@ -52,7 +59,7 @@ public class AdvertTests
         var overlay = a.Overlay("AdVideo");
         Assert.NotNull(overlay);
         Assert.Equal("5", overlay!.Find("panel/countdown")!.GetComponent<Text>()!.Content);
-        a.World.World.Clock.TimeScale = 0f; // adverts count real time: they run over a paused game
+        Assert.Equal(0f, a.World.World.Clock.TimeScale); // the game stands still under the advert
         a.World.RunSeconds(2.5f);
         Assert.Equal("3", overlay.Find("panel/countdown")!.GetComponent<Text>()!.Content);
         Assert.Equal(0, rewards);
@@ -60,6 +67,7 @@ public class AdvertTests
         a.World.RunSeconds(2.6f);
         Assert.Equal(1, rewards);
         Assert.Null(a.Overlay("AdVideo"));
+        Assert.Equal(1f, a.World.World.Clock.TimeScale);
         Assert.Equal(1, a.World.Prefs.GetInt(PlayerInfo.LOOKVIDEO));
         var tasks = TaskMgr.GetInstance();
         Assert.Equal(1, tasks.m_dailytask_dic[4].m_now_val);
@@ -157,21 +165,22 @@ public class AdvertTests
         Assert.Equal(0, a.World.Prefs.GetInt(PlayerInfo.LOOKVIDEO));
     }
 
-    [Fact]
-    public void The_video_length_is_a_setting_and_a_bad_one_is_said_and_ignored()
+    [Theory]
+    [InlineData("2", 1.9f, 0)]
+    [InlineData("2", 2.1f, 1)]
+    [InlineData("0", 0.02f, 1)]
+    [InlineData("soon", 4.9f, 0)] // not a number: said, and the usual five seconds
+    [InlineData("soon", 5.1f, 1)]
+    public void The_video_length_is_a_setting(string setting, float watched, int expected)
     {
-        using (var a = new Adverts(settings: new() { [LocalAdService.VideoSecondsSetting] = "2" }))
-        {
-            int rewards = 0;
-            a.Videos.ShowVideo(4, () => rewards++);
-            a.World.RunSeconds(2.1f);
-            Assert.Equal(1, rewards);
-        }
-        using (var a = new Adverts(settings: new() { [LocalAdService.VideoSecondsSetting] = "soon" }))
-        {
-            Assert.Equal(LocalAdService.DefaultVideoSeconds, a.Ads.VideoSeconds);
-            Assert.Single(a.World.Warnings, w => w.Contains(LocalAdService.VideoSecondsSetting));
-        }
+        using var a = new Adverts(settings: new() { [LocalAdService.VideoSecondsSetting] = setting });
+        int rewards = 0;
+
+        a.Videos.ShowVideo(4, () => rewards++);
+        a.World.RunSeconds(watched);
+
+        Assert.Equal(expected, rewards);
+        Assert.Equal(setting == "soon" ? 1 : 0, a.World.Warnings.Count(w => w.Contains(LocalAdService.VideoSecondsSetting)));
     }
 
     [Fact]
@@ -199,6 +208,30 @@ public class AdvertTests
     }
 
     [Fact]
+    public void Full_screen_adverts_hold_the_game_until_the_last_one_closes_and_give_back_its_time_scale()
+    {
+        using var a = new Adverts();
+        var pauses = new List<bool>();
+        a.World.World.Find("screen")!.AddComponent<PauseProbe>().Heard = pauses;
+        a.World.World.Clock.TimeScale = 0.5f;
+
+        a.Interstitials.ShowInterstitial();
+        a.Videos.ShowVideo(7, () => { });
+        a.World.World.Ui.ClickOn(a.Overlay("AdInterstitial")!.Find("panel/close")!);
+        Assert.Equal(0f, a.World.World.Clock.TimeScale); // the video still covers the game
+        ((IVideoControl)a.Ads).CloseVideo();
+
+        Assert.Equal(0.5f, a.World.World.Clock.TimeScale);
+        Assert.Equal([true, false], pauses);
+        Assert.False(AdOverlay.GameHeld);
+
+        a.World.World.Clock.TimeScale = 0f; // a game paused by a tutorial step stays paused after the advert
+        a.Videos.ShowVideo(7, () => { });
+        ((IVideoControl)a.Ads).CompleteVideo();
+        Assert.Equal(0f, a.World.World.Clock.TimeScale);
+    }
+
+    [Fact]
     public void The_banner_shows_once_loaded_hides_and_shows_again_and_never_takes_a_press()
     {
         using var a = new Adverts();
@@ -213,5 +246,34 @@ public class AdvertTests
         Assert.Same(banner, a.Overlay("AdBanner"));
 
         Assert.All(banner!.GetComponentsInChildren<Graphic>(includeInactive: true), g => Assert.False(g.RaycastTarget));
+    }
+
+    [Fact]
+    public void Through_the_host_the_free_coins_button_pays_only_for_a_video_watched_to_its_end()
+    {
+        using var assets = GameAssets.MainScreenOnly();
+        string prefs = Path.Combine(assets.Root, "prefs.db");
+        string noVideo = File.ReadLines(Path.Combine(GameAssets.Root, "English.txt")).First(l => l.StartsWith("ads_tishi=", StringComparison.Ordinal))[10..];
+        using (var host = GameHost.StartHeadless(new HostOptions { AssetsRoot = assets.Root, PreferencesPath = prefs, VideoAvailable = false }))
+        {
+            host.Click("startui/ad");
+            Assert.Equal([noVideo], host.Toasts);
+            Assert.Null(host.Find("AdVideo"));
+        }
+        using (var host = GameHost.StartHeadless(new HostOptions { AssetsRoot = assets.Root, PreferencesPath = prefs }))
+        {
+            host.Click("startui/ad");
+            host.Click("startui/ad"); // the second request replaces the first
+            host.Step();
+            host.CloseVideo();
+            Assert.Equal(0, host.Prefs.GetInt(PlayerInfo.COINS));
+
+            host.Click("startui/ad");
+            host.Step();
+            host.CompleteVideo();
+            Assert.Equal(PlayerInfo.m_vedio_coin, host.Prefs.GetInt(PlayerInfo.COINS));
+            Assert.Equal(3, host.Prefs.GetInt(PlayerInfo.LOOKVIDEO));
+            Assert.Equal(1, host.Prefs.GetInt("dailytask4"));
+        }
     }
 }

@@ -126,28 +126,11 @@ public class AnalyticsTests
     }
 
     [Fact]
-    public void The_usual_file_lies_beside_the_preferences_in_the_users_data_folder()
-    {
-        string? before = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        try
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg-data");
-            Assert.Equal("/tmp/xdg-data/LaneRush/analytics.jsonl", JsonLinesAnalyticsSink.DefaultPath());
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", before);
-        }
-    }
-
-    [Fact]
     public void The_main_screen_starts_the_services_with_their_start_up_events()
     {
         using var world = new ServiceWorld(gameAssets: true, ads: new LocalAdService());
-        world.World.Instantiate("prefab/ui/Canvas");
-        world.Step();
-        world.World.Instantiate("prefab/ui/Canvas"); // a second start of the main screen logs "Init" again
-        world.Step();
+        world.StartMainScreen();
+        world.StartMainScreen(); // a second start of the main screen logs "Init" again
 
         var screen = Game2d.game_2d!.Owner;
         Assert.NotNull(screen.GetComponent<Zyfacebook>());

@@ -18,9 +18,7 @@ public class AudioTests
     {
         var audio = new RecordingAudio();
         var world = new ServiceWorld(gameAssets: true, audio: audio, prefs: prefs);
-        var screen = world.World.Instantiate("prefab/ui/Canvas")!;
-        world.Step();
-        return (world, audio, screen);
+        return (world, audio, world.StartMainScreen());
     }
 
     [Fact]
@@ -127,8 +125,7 @@ public class AudioTests
     {
         var bridge = new RecordingBridge();
         using var world = new ServiceWorld(gameAssets: true, host: bridge);
-        var screen = world.World.Instantiate("prefab/ui/Canvas")!;
-        world.Step();
+        var screen = world.StartMainScreen();
 
         ZySDK.GetInStance().StartVibrator(40);
         Assert.Equal([0L, 40L], Assert.Single(bridge.Vibrations).Pattern);

@@ -41,6 +41,7 @@ public class LanguageTests
     [InlineData("English", "Chinese", WINLANGUAGE.Chinese)]
     [InlineData("Chinese", "English", WINLANGUAGE.English)]
     [InlineData("English", "Klingon", WINLANGUAGE.English)]
+    [InlineData("English", "chinese", WINLANGUAGE.Chinese)]
     public void The_language_follows_the_setting_then_the_system(string system, string? setting, WINLANGUAGE expected)
     {
         var settings = setting is null ? null : new Dictionary<string, string> { ["lang"] = setting };
@@ -74,5 +75,38 @@ public class LanguageTests
 
         Assert.Equal("one", table["miss"]);
         Assert.Single(world.Warnings, w => w.Contains("repeats the key \"miss\""));
+    }
+
+    // Every key the game looks up, families included ("skinlab" + a tab's name aside).
+    private static readonly string[] GameKeys =
+    [
+        .. Family("dailytask", 6), .. Family("Achieve", 15), .. Family("type", 3), .. Family("yindao", 3),
+        .. Family("skill_des", 3), .. Family("skill", 3), .. Family("skillname", 3), .. Family("overtitle", 3),
+        "start", "btnjiasu", "btnjiasu1", "free1", "gametypetishi", "miss", "awardtishi", "levup", "guanka1", "guanka2",
+        "back", "lookvideo", "golds", "bestaward", "jihui", "choujiangtishi", "pingjia", "pingjia1", "pingjia2", "pingjia3",
+        "skillfull", "nocoin", "jiesuoskin", "start1", "skill", "skintishi", "unlocktishi", "unlocktishi1", "unlocktishi2",
+        "unlocktishi3", "from0", "from1", "from2", "nomoney", "qidai", "from3", "start2", "AchieveTishi", "qiandao", "meiri",
+        "chengjiu", "task2", "lingqu", "task1", "lingqu0", "qiandao1", "lingqu3", "lingqu4", "lingqu5", "qiandao4", "qiandao2",
+        "qiandao3", "lookvideo1", "nolook", "free", "awardtishi1", "ads_tishi",
+    ];
+
+    private static IEnumerable<string> Family(string prefix, int count) => Enumerable.Range(0, count).Select(i => prefix + i);
+
+    [Fact]
+    public void The_shipped_language_files_hold_every_key_the_game_asks_for_with_the_same_placeholders()
+    {
+        using var world = new ServiceWorld();
+        var assets = new AssetStore(GameAssets.Root);
+        getSingle().init([assets.LoadText("Chinese")!, assets.LoadText("English")!]);
+        var tables = new[] { "Chinese", "English" }.ToDictionary(l => l, l => getSingle().mDic_lan[l]!);
+
+        foreach (var key in GameKeys)
+        {
+            var texts = tables.Values.Select(t => t.GetValueOrDefault(key)).ToList();
+            Assert.All(texts, t => Assert.False(string.IsNullOrEmpty(t), $"no text for \"{key}\""));
+            Assert.All(texts, t => Assert.DoesNotContain('\r', t!));
+            Assert.Equal(texts[0]!.Contains("{0}"), texts[1]!.Contains("{0}"));
+        }
+        Assert.Empty(world.Warnings);
     }
 }

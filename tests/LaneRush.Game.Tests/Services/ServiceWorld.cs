@@ -26,7 +26,7 @@ public sealed class ServiceWorld : IDisposable
     {
         Directory.CreateDirectory(_root);
         if (gameAssets)
-            CopyTree(GameAssets.Root, _root);
+            GameAssets.CopyTo(_root);
         foreach (var (path, text) in files ?? new Dictionary<string, string>())
             Write(path, text);
         StaticState.ResetAll();
@@ -81,6 +81,14 @@ public sealed class ServiceWorld : IDisposable
 
     public void RunSeconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f));
 
+    /// <summary>The real main screen (the game's 2D root template), through its first frame.</summary>
+    public SceneObject StartMainScreen()
+    {
+        var screen = World.Instantiate("prefab/ui/Canvas") ?? throw new InvalidOperationException("The 2D root template is missing.");
+        Step();
+        return screen;
+    }
+
     /// <summary>A root object named "Canvas" with a canvas on it, as the scene's UI root.</summary>
     public SceneObject AddCanvas()
     {
@@ -108,16 +116,6 @@ public sealed class ServiceWorld : IDisposable
         }
         catch (IOException)
         {
-        }
-    }
-
-    private static void CopyTree(string from, string to)
-    {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            string target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
         }
     }
 }

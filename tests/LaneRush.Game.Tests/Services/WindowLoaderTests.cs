@@ -180,4 +180,26 @@ public class WindowLoaderTests
         Assert.Equal(Color.FromFloats(1f, 0f, 0f, 1f), renderer.Color);
         Assert.Null(empty.GetComponent<MeshRenderer>());
     }
+
+    [Fact]
+    public void The_pointer_listener_hands_its_own_object_to_the_down_and_up_callbacks()
+    {
+        using var world = new ServiceWorld();
+        var button = new SceneObject("jida", world.World) { Layer = "UI" };
+        button.Transform.SetParent(world.AddCanvas().Transform);
+        button.AddComponent<RectTransform>();
+        button.AddComponent<Image>();
+        var calls = new List<string>();
+        var listener = EventTriggerListener.Get(button);
+        Assert.Same(listener, EventTriggerListener.Get(button));
+
+        world.World.Ui.PointerDownOn(button); // no callbacks yet: nothing happens
+        world.World.Ui.PointerUpOn(button);
+        listener.onDown = o => calls.Add("down " + o.Name);
+        listener.onUp = o => calls.Add("up " + o.Name);
+        world.World.Ui.PointerDownOn(button);
+        world.World.Ui.PointerUpOn(button);
+
+        Assert.Equal(["down jida", "up jida"], calls);
+    }
 }

@@ -26,10 +26,6 @@ public sealed partial class JsonLinesAnalyticsSink(string? path = null) : IAnaly
 
     public IReadOnlyList<AnalyticsEvent> Events => _events;
 
-    /// <summary>The usual file: "analytics.jsonl" beside the preference store, in the user's data folder.</summary>
-    public static string DefaultPath() =>
-        System.IO.Path.Combine(System.IO.Path.GetDirectoryName(PreferenceStore.DefaultPath()) ?? ".", "analytics.jsonl");
-
     public void Send(string service, string name, IReadOnlyDictionary<string, object> parameters)
     {
         var copy = new Dictionary<string, object>(parameters, StringComparer.Ordinal);

@@ -111,7 +111,7 @@ public sealed partial class LocalAdService : IAdService, IVideoControl
         void Close()
         {
             if (overlay is { IsDestroyed: false })
-                overlay.World.Destroy(overlay.Owner);
+                overlay.Close();
         }
     }
 
@@ -144,7 +144,7 @@ public sealed partial class LocalAdService : IAdService, IVideoControl
         }
         ShowingVideo = null;
         if (_videoOverlay is { IsDestroyed: false } overlay)
-            overlay.World.Destroy(overlay.Owner);
+            overlay.Close();
         _videoOverlay = null;
         return placement;
     }

@@ -36,6 +36,7 @@ public partial class ZySDK
 
     private void Call(string method, Action<IHostBridge> call)
     {
+        jo ??= World.Current?.Services.Host; // asked for before any world existed
         if (jo is null)
         {
             Log.Debug($"No host to call \"{method}\" on.");

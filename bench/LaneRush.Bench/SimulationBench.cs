@@ -1,0 +1,92 @@
+using System.Globalization;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
+using LaneRush.Engine;
+using LaneRush.Hosting;
+
+namespace LaneRush.Bench;
+
+/// <summary>
+/// A whole level-mode run of the shipped game, headless, played by the autoplay player from the start
+/// button through the camera intro, the race and the outro to the results window. The game is loaded
+/// (main scene, level file) before each measured run, as it is when a player presses start. The
+/// "x real time" column is the game time simulated per second of computing.
+/// </summary>
+[Config(typeof(Columns))]
+[MemoryDiagnoser]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15, invocationCount: 1)]
+public class SimulationBench
+{
+    private SimulationRun? _run;
+
+    [Params(1, 5, 30)]
+    public int Level { get; set; }
+
+    [GlobalSetup]
+    public void Setup() => Log.MinLevel = LogLevel.Error;
+
+    [IterationSetup]
+    public void Load() => _run = Simulation.Prepare(Options(Level));
+
+    [IterationCleanup]
+    public void Unload() => _run?.Dispose();
+
+    [Benchmark]
+    public float WholeRun() => _run!.Play().Seconds;
+
+    private static SimulationOptions Options(int level) => new() { AssetsRoot = Assets, Level = level, Autoplay = true };
+
+    /// <summary>The shipped assets, or another folder named by LANERUSH_BENCH_ASSETS.</summary>
+    private static string Assets => Environment.GetEnvironmentVariable("LANERUSH_BENCH_ASSETS") ?? RepoAssets();
+
+    /// <summary>Game seconds of one run: the race plus the 5.2 s intro and the 5 s outro.</summary>
+    internal static double SimulatedSeconds(int level) => Simulation.Run(Options(level)).Seconds + 10.2;
+
+    internal static string RepoAssets()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "LaneRush.sln")))
+                return Path.Combine(dir.FullName, "assets");
+        }
+        throw new DirectoryNotFoundException("the repository (LaneRush.sln) is not above " + AppContext.BaseDirectory);
+    }
+
+    private sealed class Columns : ManualConfig
+    {
+        public Columns() => AddColumn(new RealTimeFactor());
+    }
+
+    private sealed class RealTimeFactor : IColumn
+    {
+        private readonly Dictionary<int, double> _seconds = [];
+
+        public string Id => nameof(RealTimeFactor);
+        public string ColumnName => "x real time";
+        public bool AlwaysShow => true;
+        public ColumnCategory Category => ColumnCategory.Custom;
+        public int PriorityInCategory => 0;
+        public bool IsNumeric => true;
+        public UnitType UnitType => UnitType.Dimensionless;
+        public string Legend => "Simulated game seconds per second of computing";
+
+        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
+        public bool IsAvailable(Summary summary) => true;
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) =>
+            GetValue(summary, benchmarkCase, SummaryStyle.Default);
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+        {
+            if (summary[benchmarkCase]?.ResultStatistics is not { } stats)
+                return "-";
+            int level = (int)benchmarkCase.Parameters["Level"];
+            if (!_seconds.TryGetValue(level, out double simulated))
+                _seconds[level] = simulated = SimulatedSeconds(level);
+            return (simulated / (stats.Mean / 1e9)).ToString("0", CultureInfo.InvariantCulture);
+        }
+    }
+}
