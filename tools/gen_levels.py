@@ -56,8 +56,8 @@ SIDE_STANDING = ("chuizi", "fuzi")  # placed once, with the player's lane
 
 # Level number at which each kind first appears (levels 5, 10, ... are gold levels).
 UNLOCK = {
-    "jiasu": 1, "chuansongmen": 1, "boliban": 1, "yuanpan": 1, "goldcoin": 1,
-    "shiban": 2, "huagan": 2,
+    "jiasu": 1, "chuansongmen": 1, "huagan": 1, "boliban": 1, "yuanpan": 1, "goldcoin": 1,
+    "shiban": 2,
     "gushi": 3, "suodao": 3,
     "huaban": 4,
     "chuizi": 6, "guandao": 6,
@@ -65,21 +65,28 @@ UNLOCK = {
     "moving": 8,
 }
 
-# What the templates are expected to measure when they are not there to ask: trigger depth along the
-# track, end-to-end span of gates and pipes, and the slab row of a slab group.
+# What the templates measure, for when one is not there to ask: trigger depth along the track, the
+# end-to-end span of gates and pipes, and the slab row of a slab group.
 DEFAULT_LENGTH = {
-    "qidian": 1.0, "zhongd": 1.0, "yupan": 2.0, "shiban": 0.5, "chuizi": 3.0, "fuzi": 2.0,
-    "yuanpan": 1.6, "gushi": 1.6, "boliban": 0.6, "zhu": 1.4, "qiandai": 1.4, "goldcoin": 0.8,
-    "jiasu": 10.0, "huagan": 20.0, "suodao": 20.0, "huaban": 16.0, "huaxiang": 24.0,
-    "guandao": 4.0, "chuansongmen": 2.0,
+    "qidian": 0.0, "zhongd": 0.4, "yupan": 0.0, "shiban": 0.6, "chuizi": 3.0, "fuzi": 3.0,
+    "yuanpan": 0.8, "gushi": 1.6, "boliban": 0.6, "zhu": 1.4, "qiandai": 1.4, "goldcoin": 1.0,
+    "jiasu": 20.0, "huagan": 24.0, "suodao": 28.0, "huaban": 24.0, "huaxiang": 30.0,
+    "guandao": 3.0, "chuansongmen": 2.0,
 }
-DEFAULT_SPAN = {"guandao": 14.0, "chuansongmen": 12.0}
-DEFAULT_SLABS = [-1.5, 0.0, 1.5]
+DEFAULT_SPAN = {"guandao": 12.0, "chuansongmen": 9.0}
+DEFAULT_SLABS = [0.0, 3.5, 7.0]
+DEFAULT_SWING_X = 0.0  # where a hammer or axe goes so that its head swings down onto the lane centre
 SLAB_LENGTH = 0.05  # every slab of a group is a block of this length to the runner
 HAMMER_LENGTH = 3.0  # a hammer is registered with this length whatever its trigger
+# A hit press stays armed while smashes follow each other, and lapses 1 to 1.5 s after the last one. The
+# next obstacle of a chain should come while the press surely holds (within 17 units, 1.4 s at normal
+# speed) or once it has surely lapsed before the obstacle is near (36 units, 1.6 s of sprint skill and
+# the 5 units of look-ahead), never in between, where it would lapse in the player's face.
+CHAIN_HOLDS, CHAIN_LAPSED = 17.0, 36.0
 MOVING = ("yuanpan", "gushi")
 MOVING_X = 3.0  # a moving disc waits beside the lane, clear of a runner at the lane's edge
 SIDE_X = 1.5  # trigger centre of a segment at one side of the lane
+RIGHT_ONLY = ("chuansongmen", "guandao")  # their exit stands on the other side, so they go at +x
 
 
 def vec_of(value):
@@ -87,6 +94,29 @@ def vec_of(value):
         return [float(value.get(k, 0)) for k in ("x", "y", "z")]
     if isinstance(value, list) and len(value) == 3:
         return [float(v) for v in value]
+    return None
+
+
+def first_box(node, scale_z=1.0, depth=0):
+    """The first box collider of a template, root first, then its children in order: (collider, z scale, depth)."""
+    scale_z *= (vec_of(node.get("scale")) or [1.0, 1.0, 1.0])[2]
+    for c in node.get("components", []):
+        if c.get("type") == "BoxCollider":
+            return c, scale_z, depth
+    for child in node.get("children", []):
+        found = first_box(child, scale_z, depth + 1)
+        if found:
+            return found
+    return None
+
+
+def find(node, name):
+    if node.get("name") == name:
+        return node
+    for child in node.get("children", []):
+        found = find(child, name)
+        if found:
+            return found
     return None
 
 
@@ -99,6 +129,7 @@ class Geometry:
         self.center = [0.0, 0.0, 0.0]
         self.span = DEFAULT_SPAN.get(kind, 0.0)
         self.slabs = list(DEFAULT_SLABS) if kind == "shiban" else []
+        self.swing_x = DEFAULT_SWING_X
         self.from_template = False
         self.read_template()
 
@@ -113,21 +144,30 @@ class Geometry:
             print(f"{path}: not plain JSON ({e}); expected sizes used", file=sys.stderr)
             return
         self.from_template = True
-        scale = vec_of(root.get("scale")) or [1.0, 1.0, 1.0]
-        box = next((c for c in root.get("components", []) if c.get("type") == "BoxCollider"), None)
-        # The authoring tool reads a block's length from the depth of its box collider.
+        # A block's length is the depth of the template's first box collider, root first.
         self.length = 0.0
-        if box is not None:
+        found = first_box(root)
+        if found:
+            box, scale_z, depth = found
             size = vec_of(box.get("Size", box.get("size"))) or [1.0, 1.0, 1.0]
-            center = vec_of(box.get("Center", box.get("center"))) or [0.0, 0.0, 0.0]
-            self.length = round(size[2] * scale[2], 3)
-            self.center = [center[i] * scale[i] for i in range(3)]
+            self.length = round(size[2] * scale_z, 3)
+            if depth == 0:
+                self.center = vec_of(box.get("Center", box.get("center"))) or [0.0, 0.0, 0.0]
         children = root.get("children", [])
-        zs = [(vec_of(c.get("position")) or [0.0, 0.0, 0.0])[2] * scale[2] for c in children]
+        zs = [(vec_of(c.get("position")) or [0.0, 0.0, 0.0])[2] for c in children]
         if self.kind in DEFAULT_SPAN and len(zs) >= 2:
             self.span = abs(zs[1] - zs[0])
         if self.kind == "shiban" and zs:
             self.slabs = zs
+        rota = find(root, "rota")
+        head = rota and next((c for c in rota.get("children", []) if first_box(c)), None)
+        if head:
+            # The swinging part turns by -90 degrees about z when the block stands at x <= 0, else by
+            # +90, which carries a head at height h above the pivot h to the right or to the left.
+            pivot_x = (vec_of(rota.get("position")) or [0.0, 0.0, 0.0])[0]
+            h = (vec_of(head.get("position")) or [0.0, 0.0, 0.0])[1]
+            x = -pivot_x - h
+            self.swing_x = x if x <= 0 else h - pivot_x
 
     def extent(self):
         """Start and end along z, relative to the block's position, of the range a runner senses it in."""
@@ -164,6 +204,7 @@ class Level:
         self.number = number
         self.blocks = []
         self.sections = []  # (kind, start, end, detail)
+        self.last_hit = None  # where the runner last met an obstacle, while no pad or segment came since
 
     def add(self, b):
         self.blocks.append(b)
@@ -186,7 +227,8 @@ class Level:
         lo, hi = g.extent()
         pos = z - lo
         if kind in SIDE_STANDING:
-            self.add(block(kind, pos, move=True, block_speed=0.5))
+            # It stands beside the lane and swings its head down onto the centre when a runner comes near.
+            self.add(block(kind, pos, g.swing_x, move=True, block_speed=0.5))
         elif kind in MOVING and moving:
             side = rng.choice((-1, 1))
             self.add(block(kind, pos, side * MOVING_X, True, round(rng.uniform(0.3, 0.5), 2)))
@@ -194,7 +236,16 @@ class Level:
             self.add(block(kind, pos, block_speed=0.5 if kind in MOVING else 0.0))
         slabs = len(g.slabs) if kind == "shiban" else 1
         self.sections.append(("cube", z, pos + hi, slabs))
+        self.last_hit = pos + max(g.slabs) if kind == "shiban" else z
         return pos + hi
+
+    def clear_of_lapse(self, z, rng, may_hold=True):
+        """Where the next chain of obstacles may start at or after z: never where a lapsing press meets it.
+        Coin-giving obstacles do not keep a press armed, so a row of them waits for the lapse."""
+        low = CHAIN_HOLDS if may_hold else 0.0
+        if self.last_hit is not None and low < z - self.last_hit < CHAIN_LAPSED:
+            return self.last_hit + CHAIN_LAPSED + rng.uniform(0.0, 4.0)
+        return z
 
     def boost(self, kind, z, rng):
         """A pad or segment whose trigger starts at z; returns where the runner is clear of it."""
@@ -203,7 +254,7 @@ class Level:
         x = 0.0
         if kind != "jiasu":
             # The runner drifts towards the side of the block's x; the trigger must be on that side.
-            side = rng.choice((-1, 1))
+            side = 1 if kind in RIGHT_ONLY else rng.choice((-1, 1))
             x = side * SIDE_X - g.center[0]
             if x == 0:
                 x = 0.01 * side
@@ -216,6 +267,7 @@ class Level:
         elif kind == "huaban":
             clear = end + 4.0  # the jump off the ramp comes down about 4 units on
         self.sections.append(("jiasu", z, end, kind))
+        self.last_hit = None  # leaving a pad or segment clears the hit press
         return clear
 
     def coins(self, z0, z1, rng, most):
@@ -269,9 +321,10 @@ def ordinary(number, rng):
         else:
             # From level 31 the computer runners have speed bursts: more segments, gates and pipes
             # above all, give the player the means to stay ahead.
-            late = number >= 31
+            # The first levels lean on segments too: a sprint press there is an easy gain.
+            late, early = number >= 31, number <= 4
             roll = rng.random()
-            if roll < (0.45 if late else 0.55) or not segments:
+            if roll < (0.45 if late or early else 0.55) or not segments:
                 kind = "cube"
             elif roll < (0.55 if late else 0.70):
                 kind = "jiasu"
@@ -281,6 +334,7 @@ def ordinary(number, rng):
         if last_kind is not None and last_kind != section:
             z += other_kind_gap
         if section == "cube":
+            z = lv.clear_of_lapse(z, rng)
             count = rng.randint(max(1, cluster_max - 2), cluster_max)
             first_kind = kind if kind in OBSTACLES else None
             placed_side = False
@@ -318,6 +372,8 @@ def gold(index, rng):
         kind_of = "cube" if section in ("gold", "cube") else "jiasu"
         if last_kind is not None and last_kind != kind_of:
             z += 8.0
+        if section in ("gold", "cube"):
+            z = lv.clear_of_lapse(z, rng, may_hold=section == "cube")
         if section == "gold":
             for _ in range(rng.randint(1, 2 + int(2 * d))):
                 kind = rng.choice(("zhu", "qiandai"))
@@ -425,7 +481,9 @@ def build(report=False):
             lv, finish = ordinary(number, random.Random(seed + attempt))
             wins, low, tp = fairness(lv, finish, seed)
             # The first wins are sure; later ones are all but sure for a player who times every press.
-            if wins >= (1.0 if number <= 4 else 0.995) and low >= 8.0:
+            fits = 30.5 <= finish / V_N <= 59.5
+            # The model is rough, and the computer runners' bursts and luck weigh most late: ask more there.
+            if fits and wins >= (1.0 if number <= 4 else 0.995) and low >= (15.0 if number >= 31 else 8.0):
                 break
         else:
             raise SystemExit(f"level {number}: no fair layout found (wins {wins:.2f}, 5% lead {low:.1f})")

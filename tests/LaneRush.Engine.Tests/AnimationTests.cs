@@ -66,6 +66,23 @@ public sealed class AnimationTests : IDisposable
     }
 
     [Fact]
+    public void Without_poses_a_clip_keeps_its_time_and_events_but_moves_nothing()
+    {
+        var (anim, sink, leg) = Runner();
+        _world.AnimatePoses = false;
+        anim.Play("run");
+        Run(30); // 0.5 s
+
+        Assert.Equal(Vector3.Zero, leg.Transform.LocalPosition);
+        Assert.Equal(["left@0.25"], sink.Heard);
+        Assert.True(anim.IsPlaying("run"));
+
+        _world.AnimatePoses = true;
+        Run(15); // 0.75 s: a quarter of the way into the second pass
+        Assert.True(Math.Abs(leg.Transform.LocalPosition.Z - 5f) < 1e-3f, $"{leg.Transform.LocalPosition}");
+    }
+
+    [Fact]
     public void A_once_clip_ends_with_its_end_event_and_play_stops_the_others()
     {
         var (anim, sink, _) = Runner();

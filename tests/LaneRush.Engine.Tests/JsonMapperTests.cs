@@ -25,6 +25,21 @@ public sealed class JsonMapperTests
     }
 
     [Theory]
+    [InlineData("""{"pos": {"X": 1, "y": 2, "z": 3, "w": {"deep": [1]}}}""")]
+    [InlineData("""{"pos": [1, 2, 3]}""")]
+    [InlineData("""{"pos": {"z": 3, /* y left out */ "x": 1, "y": 2}}""")]
+    public void Vectors_read_as_objects_in_any_case_and_order_or_as_arrays(string json)
+    {
+        var r = JsonMapper.FromJson<Record>(json)!;
+        Assert.Equal(new Vector3(1, 2, 3), r.pos);
+        Assert.Equal(Vector3.Zero, JsonMapper.FromJson<Record>("""{"pos": {"q": 1}}""")!.pos);
+    }
+
+    [Theory]
+    [InlineData("{\"pos\": [1, 2]}")]
+    [InlineData("{\"pos\": [1, 2, 3, 4]}")]
+    [InlineData("{\"pos\": {\"x\": \"one\"}}")]
+    [InlineData("{\"pos\": 5}")]
     [InlineData("")]
     [InlineData("{\"level\": ")]
     [InlineData("{\"level\": \"four\"}")]

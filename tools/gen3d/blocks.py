@@ -4,8 +4,8 @@ Conventions the level file relies on (see README.md): a block's origin is on the
 along the track is the depth (Size.z) of the first box collider of the template, root first. Obstacles
 and pads stand on the lane centre (x = 0 of the lane); special segments are laid at one side of the lane
 (x = +1.5 or -1.5), with their trigger from 0.7 to 2.3 off the centre; gates and pipes come out on the
-other side, so they go at x = +1.5. Hammers and axes stand beside the lane at x = -2.6 or +2.6 and swing
-their head onto the centre.
+other side, so they go at x = +1.5. Hammers and axes are placed on the lane centre (x = 0): their post
+stands 2.6 to the left and the head swings onto the centre.
 """
 import math
 
@@ -43,13 +43,15 @@ def ring(name, center, radius, thick, color, pieces=12, axis="z", children=None)
 
 
 def checks(name, z, width, rows, size, y=0.02, colors=(WHITE, CHECK_DARK)):
+    """A chequered band: one light board with the dark squares laid on it."""
     cols = int(round(width / size))
-    out = []
+    out = [part(f"{name}_board", "Box", colors[0], (0, y, z), (width, 0.03, size * rows))]
     for j in range(rows):
         for i in range(cols):
-            x = -width / 2 + size * (i + 0.5)
-            out.append(part(f"{name}{j}_{i}", "Box", colors[(i + j) % 2], (x, y, z + size * (j - (rows - 1) / 2)),
-                            (size, 0.03, size)))
+            if (i + j) % 2 == 1:
+                x = -width / 2 + size * (i + 0.5)
+                out.append(part(f"{name}{j}_{i}", "Box", colors[1], (x, y + 0.005, z + size * (j - (rows - 1) / 2)),
+                                (size, 0.03, size)))
     return out
 
 
@@ -68,8 +70,6 @@ def gantry(name, z, height, color, cap, width=1.8):
     return node(name, (0, 0, z), children=[
         part("post_l", "Cylinder", color, (-h, height / 2, 0), (0.18, height, 0.18)),
         part("post_r", "Cylinder", color, (h, height / 2, 0), (0.18, height, 0.18)),
-        part("foot_l", "Cylinder", STEEL_DARK, (-h, 0.05, 0), (0.4, 0.1, 0.4)),
-        part("foot_r", "Cylinder", STEEL_DARK, (h, 0.05, 0), (0.4, 0.1, 0.4)),
         part("beam", "Box", cap, (0, height, 0), (width + 0.3, 0.22, 0.3)),
         part("cap_l", "Sphere", WHITE, (-h, height + 0.16, 0), (0.26, 0.26, 0.26)),
         part("cap_r", "Sphere", WHITE, (h, height + 0.16, 0), (0.26, 0.26, 0.26)),
@@ -128,8 +128,6 @@ def slab(name, z, color, top):
         part("stone", "Box", color, (0, 0.95, 0), (2.9, 1.9, 0.38)),
         part("top", "Box", top, (0, 1.93, 0), (3.0, 0.1, 0.44)),
         part("band", "Box", top, (0, 0.95, -0.2), (2.4, 0.16, 0.02)),
-        part("crack", "Box", RED_DARK, (0.35, 1.25, -0.2), (0.06, 0.55, 0.02), (0, 0, 25)),
-        part("foot", "Box", STEEL_DARK, (0, 0.05, 0), (3.0, 0.1, 0.5)),
     ])
 
 
@@ -139,12 +137,14 @@ def shiban():
 
 
 def swinger(name, tag, weapon_name, weapon, hit_size):
-    """A hammer or axe on a post: "rota" swings the weapon and its trigger down onto the lane."""
-    post = [part("post", "Cylinder", STEEL_DARK, (0, HAMMER_PIVOT / 2, 0), (0.32, HAMMER_PIVOT, 0.32)),
-            part("post_base", "Cylinder", STEEL, (0, 0.08, 0), (0.8, 0.16, 0.8)),
-            part("hinge", "Sphere", ORANGE, (0, HAMMER_PIVOT, 0), (0.42, 0.42, 0.42))]
+    """A hammer or axe on a post left of the lane: "rota" swings the weapon and its trigger down onto
+    the lane centre. The swing turns to -90 degrees about z for a block at x <= 0 (the lane centre)."""
+    px = -HAMMER_REACH
+    post = [part("post", "Cylinder", STEEL_DARK, (px, HAMMER_PIVOT / 2, 0), (0.32, HAMMER_PIVOT, 0.32)),
+            part("post_base", "Cylinder", STEEL, (px, 0.08, 0), (0.8, 0.16, 0.8)),
+            part("hinge", "Sphere", ORANGE, (px, HAMMER_PIVOT, 0), (0.42, 0.42, 0.42))]
     hit = node("hit", (0, HAMMER_REACH, 0), tag=tag, comps=[box_collider((0, 0, 0), hit_size)])
-    rota = node("rota", (0, HAMMER_PIVOT, 0), children=[node(weapon_name, children=weapon), hit])
+    rota = node("rota", (px, HAMMER_PIVOT, 0), children=[node(weapon_name, children=weapon), hit])
     return block(name, tag, post + [rota], comps=[{"type": "BlockInfo", "m_move": True, "m_block_speed": 0.5}])
 
 
@@ -226,9 +226,7 @@ def qiandai():
 
 def goldcoin():
     disc = node("disc", (0, 0.75, 0), (90, 0, 0), children=[
-        part("face", "Cylinder", GOLD, (0, 0, 0), (0.8, 0.12, 0.8)),
-        part("rim", "Cylinder", GOLD_DARK, (0, 0, 0), (0.86, 0.09, 0.86)),
-        part("mark", "Box", GOLD_LIGHT, (0, 0.07, 0), (0.14, 0.02, 0.4)),
+        part("face", "Cylinder", "#ffd23a", (0, 0, 0), (0.95, 0.12, 0.95)),
     ])
     return block("goldcoin", "goldcoin", [disc], box_collider((0, 0.8, 0), (1.2, 1.6, 1.0)),
                  comps=[animation(["anim/blocks/coin_spin"], default="coin_spin", auto=True)])
@@ -241,7 +239,7 @@ def jiasu():
     kids = [part("pad", "Box", GREEN, (0, 0.02, 0), (3.6, 0.04, length)),
             part("edge_l", "Box", GREEN_DARK, (-1.85, 0.03, 0), (0.14, 0.06, length)),
             part("edge_r", "Box", GREEN_DARK, (1.85, 0.03, 0), (0.14, 0.06, length))]
-    kids += [chevron(f"chevron{i}", -length / 2 + 1.5 + 2.5 * i, GREEN_LIGHT, width=1.8) for i in range(8)]
+    kids += [chevron(f"chevron{i}", -length / 2 + 2 + 4 * i, GREEN_LIGHT, width=1.8) for i in range(5)]
     return block("jiasu", "jiasu", kids, box_collider((0, 0.75, 0), (4.0, 1.5, length)))
 
 
@@ -251,8 +249,8 @@ def huagan():
     kids += [gantry("gate_in", -length / 2, 3.3, BLUE, VIOLET), gantry("gate_out", length / 2, 3.3, BLUE, VIOLET),
              gantry("gate_mid", 0, 3.3, BLUE, VIOLET),
              part("bar", "Cylinder", WHITE, (0, bar_y, 0), (0.14, length, 0.14), (90, 0, 0))]
-    kids += [part(f"bar_stripe{i}", "Cylinder", BLUE_LIGHT, (0, bar_y, -length / 2 + 2 + 2 * i), (0.16, 0.3, 0.16),
-                  (90, 0, 0)) for i in range(11)]
+    kids += [part(f"bar_stripe{i}", "Cylinder", BLUE_LIGHT, (0, bar_y, -length / 2 + 3 + 3 * i), (0.16, 0.3, 0.16),
+                  (90, 0, 0)) for i in range(int(length // 3) - 1)]
     return block("huagan", "huagan", kids, segment_collider(length))
 
 
@@ -265,8 +263,8 @@ def suodao():
                   (0.06, 1.7, 0.06), (-20, 0, 0)),
              part("flag", "Box", ORANGE, (0.5, 4.3, -length / 2), (0.7, 0.42, 0.04)),
              part("flag_pole", "Cylinder", WHITE, (0.9, 4.1, -length / 2), (0.06, 0.9, 0.06))]
-    kids += [part(f"bead{i}", "Sphere", ORANGE, (0, cable_y, -length / 2 + 3.5 * (i + 1)), (0.14, 0.14, 0.14))
-             for i in range(7)]
+    kids += [part(f"bead{i}", "Sphere", ORANGE, (0, cable_y, -length / 2 + 7 * (i + 1)), (0.14, 0.14, 0.14))
+             for i in range(3)]
     return block("suodao", "suodao", kids, segment_collider(length))
 
 
@@ -336,17 +334,18 @@ def huaxiang():
         *[part(f"leg{i}", "Cylinder", STEEL_DARK, (1.1 * math.cos(a), 0.05, 1.1 * math.sin(a)), (0.16, 0.1, 0.16))
           for i, a in enumerate((0.8, 2.4, 3.9, 5.5))],
     ])
-    hoops = [ring(f"hoop{i}", (0, 3.3, z), 1.15, 0.16, GOLD if i % 2 == 0 else WHITE, pieces=10)
-             for i, z in enumerate((-8, -1, 6))]
+    hoops = [ring(f"hoop{i}", (0, 3.3, z), 1.15, 0.18, GOLD if i % 2 == 0 else WHITE, pieces=8)
+             for i, z in enumerate((-6, 3))]
     kids = [board, bed] + hoops + side_lane(length, VIOLET)
     return block("huaxiang", "huaxiang", kids, segment_collider(length))
 
 
 def portal(name, pos, colour):
+    """An upright round door: a rim, a glowing swirl and its bright core."""
     return node(name, pos, children=[
-        ring("frame", (0, 1.2, 0), 1.05, 0.2, colour, pieces=14),
-        part("swirl", "Cylinder", "#b07cffa0", (0, 1.2, 0), (1.9, 0.05, 1.9), (90, 0, 0)),
-        part("core", "Cylinder", "#e8d8ffc0", (0, 1.2, -0.03), (0.9, 0.04, 0.9), (90, 0, 0)),
+        part("frame", "Cylinder", colour, (0, 1.2, 0.04), (2.4, 0.16, 2.4), (90, 0, 0)),
+        part("swirl", "Cylinder", "#c8a4ff", (0, 1.2, -0.02), (1.95, 0.1, 1.95), (90, 0, 0)),
+        part("core", "Cylinder", "#f4ecff", (0, 1.2, -0.06), (0.9, 0.06, 0.9), (90, 0, 0)),
         part("base", "Box", STEEL_DARK, (0, 0.06, 0), (1.6, 0.12, 0.6)),
     ])
 

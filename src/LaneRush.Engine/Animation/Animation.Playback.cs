@@ -32,7 +32,8 @@ public sealed partial class Animation
             finished = wrap == WrapMode.Once && (s.Speed >= 0 ? to >= s.Length : to <= 0);
         }
         s.RawTime = to;
-        Apply(s, to);
+        if (World.AnimatePoses)
+            Apply(s, to);
         if (finished)
             s.IsPlaying = false;
         FireEvents(s, from, to, first);

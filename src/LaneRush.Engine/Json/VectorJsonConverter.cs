@@ -59,13 +59,42 @@ internal sealed class VectorJsonConverter : JsonConverterFactory
 
     private sealed class Converter<T>(int count, Func<float[], T> make, Func<T, float[]> split) : JsonConverter<T>
     {
+        // Read straight off the reader: level files hold thousands of vectors.
         public override T Read(ref Utf8JsonReader reader, Type type, JsonSerializerOptions options)
         {
-            using var document = JsonDocument.ParseValue(ref reader);
-            var values = ReadComponents(document.RootElement, count)
-                         ?? throw new JsonException($"{typeof(T).Name} must be an object with keys x, y, z or an array of {count} numbers.");
+            var values = new float[count];
+            if (reader.TokenType == JsonTokenType.StartArray)
+            {
+                int i = 0;
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                {
+                    if (reader.TokenType != JsonTokenType.Number || i == count)
+                        throw Malformed();
+                    values[i++] = reader.GetSingle();
+                }
+                return i == count ? make(values) : throw Malformed();
+            }
+            if (reader.TokenType != JsonTokenType.StartObject)
+                throw Malformed();
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+            {
+                string name = reader.GetString()!;
+                int index = Array.FindIndex(Keys, 0, count, k => k.Equals(name, StringComparison.OrdinalIgnoreCase));
+                reader.Read();
+                if (index < 0)
+                {
+                    reader.Skip();
+                    continue;
+                }
+                if (reader.TokenType != JsonTokenType.Number)
+                    throw Malformed();
+                values[index] = reader.GetSingle();
+            }
             return make(values);
         }
+
+        private JsonException Malformed() =>
+            new($"{typeof(T).Name} must be an object with keys x, y, z or an array of {count} numbers.");
 
         public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
         {

@@ -47,6 +47,12 @@ public sealed partial class World : IDisposable
         Current = this;
     }
 
+    /// <summary>
+    /// Whether playing clips move the objects they drive. A program that plays the game without drawing
+    /// it may switch the poses off: clip time, wrap, playing state and events go on as usual.
+    /// </summary>
+    public bool AnimatePoses { get; set; } = true;
+
     /// <summary>The world the game is running in; singletons reach the facilities through it.</summary>
     public static World? Current { get; private set; }
 

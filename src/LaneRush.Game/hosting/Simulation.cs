@@ -17,35 +17,64 @@ public static class Simulation
 
     public static SimulationResult Run(SimulationOptions options)
     {
+        using var run = Prepare(options);
+        return run.Play();
+    }
+
+    /// <summary>The game loaded and on its main screen, with the mode chosen: the run starts with <see cref="SimulationRun.Play"/>.</summary>
+    public static SimulationRun Prepare(SimulationOptions options)
+    {
         ArgumentNullException.ThrowIfNull(options);
-        using var host = GameHost.StartHeadless(new HostOptions
+        var host = GameHost.StartHeadless(new HostOptions
         {
             AssetsRoot = options.AssetsRoot,
-            PreferencesPath = options.PreferencesPath,
             Seed = options.Seed,
             SystemLanguage = options.Language,
             Now = options.Now,
             VideoAvailable = false,
             InitialPreferences = Profile(options),
         });
-        return Play(host, options);
+        try
+        {
+            return SetUp(host, options);
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
     }
 
-    /// <summary>The number of levels of the level file that a run can be built from (gold levels woven in).</summary>
-    public static int CountLevels(string assetsRoot)
+    /// <summary>How many levels the level file holds (gold levels woven in) and how many of them are gold levels.</summary>
+    public static (int Levels, int GoldLevels) CountLevels(string assetsRoot)
     {
         using var host = GameHost.StartHeadless(new HostOptions { AssetsRoot = assetsRoot });
-        return DataManager.Instance.leveldatalist?.Count ?? 0;
+        var store = DataManager.Instance;
+        return (store.leveldatalist?.Count ?? 0, store.leveldatalist is null ? 0 : store.m_golds_list.Count);
     }
 
-    private static SimulationResult Play(GameHost host, SimulationOptions options)
+    private static SimulationRun SetUp(GameHost host, SimulationOptions options)
     {
+        // Nobody watches: clips keep time and fire their events, but bones and coins are not posed.
+        host.World.AnimatePoses = false;
         var game = Game.game_3d ?? throw new SimulationException("the main scene has no match controller");
         var hud = Game2d.game_2d ?? throw new SimulationException("the main scene has no main screen");
         var autoplay = options.Autoplay ? new SceneObject("autoplay", host.World).AddComponent<AutoplayPlayer>() : null;
+        // The level store reads the level file on first use; read it now, before the run.
+        var store = DataManager.Instance;
+        if (options.GoldRecord is int gold)
+        {
+            if (gold < 0 || gold >= store.m_golds_list.Count)
+                throw new SimulationException($"the level file has no gold level {gold + 1}");
+            store.m_golds_list = [store.m_golds_list[gold]];
+        }
         ChooseMode(host, game, options);
-        Press(host, "startui/startbtn");
+        return new SimulationRun(host, options, game, hud, autoplay);
+    }
 
+    internal static SimulationResult Play(GameHost host, SimulationOptions options, Game game, Game2d hud, AutoplayPlayer? autoplay)
+    {
+        Press(host, "startui/startbtn");
         var clock = host.World.Clock;
         var watch = new RunWatch(game, hud);
         float started = clock.Time;
@@ -103,15 +132,17 @@ public static class Simulation
         }
     }
 
-    // A player past the tutorial, at the asked level, with the chosen mode unlocked.
+    // The saved profile if one is given (read only: a simulation never changes a player's save), as a
+    // player past the tutorial, at the asked level, with the chosen mode unlocked.
     private static Dictionary<string, object> Profile(SimulationOptions options)
     {
-        var profile = new Dictionary<string, object>
+        var profile = new Dictionary<string, object>(SavedProfile(options.PreferencesPath))
         {
             [PlayerInfo.YINDAO + 0] = 2,
             [PlayerInfo.YINDAO + 1] = 2,
             [PlayerInfo.YINDAO + 2] = 2,
         };
+        int saved = profile.TryGetValue(PlayerInfo.LEV, out var lev) && lev is int l ? l : 1;
         int level = Math.Max(1, options.Level);
         switch (options.Mode)
         {
@@ -119,21 +150,23 @@ public static class Simulation
                 profile[PlayerInfo.LEV] = level;
                 break;
             case 1:
-                profile[PlayerInfo.LEV] = Math.Max(StoredLevel(options), 11);
+                profile[PlayerInfo.LEV] = Math.Max(saved, 11);
                 break;
             case 2:
-                profile[PlayerInfo.LEV] = Math.Max(StoredLevel(options), 6);
+                profile[PlayerInfo.LEV] = Math.Max(saved, 6);
                 profile[PlayerInfo.LEVYESHOU] = level;
                 break;
         }
         return profile;
     }
 
-    private static int StoredLevel(SimulationOptions options)
+    private static IReadOnlyDictionary<string, object> SavedProfile(string? path)
     {
-        if (options.PreferencesPath is not { } path || !File.Exists(path))
-            return 1;
+        if (path is null)
+            return new Dictionary<string, object>();
+        if (!File.Exists(path))
+            throw new SimulationException($"--prefs: there is no preference file at '{path}'");
         using var prefs = PreferenceStore.Open(path);
-        return prefs.GetInt(PlayerInfo.LEV, 1);
+        return prefs.Snapshot();
     }
 }

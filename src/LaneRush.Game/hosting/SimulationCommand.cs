@@ -58,16 +58,28 @@ public static class SimulationCommand
 
     private static int RunValidate(Arguments args, TextWriter output)
     {
-        int count = Simulation.CountLevels(args.Options.AssetsRoot);
+        var (count, golds) = Simulation.CountLevels(args.Options.AssetsRoot);
         if (count == 0)
             throw new SimulationException($"the level file under '{args.Options.AssetsRoot}' holds no level to validate");
+        // Gold slots play a gold level drawn at random: each gold level is played at a gold slot of its own.
+        int last = Math.Max(count, 5 * golds);
         var rows = new List<LevelCheck>();
-        for (int level = 1; level <= count; level++)
+        for (int level = 1; level <= last; level++)
         {
-            var options = args.Options with { Mode = 0, Level = level, Seed = ValidationSeed, PreferencesPath = null };
+            bool goldSlot = level % 5 == 0;
+            if (level > count && !goldSlot)
+                continue;
+            var options = args.Options with
+            {
+                Mode = 0,
+                Level = level,
+                Seed = ValidationSeed,
+                PreferencesPath = null,
+                GoldRecord = goldSlot && golds > 0 ? (level / 5 - 1) % golds : null,
+            };
             var played = Simulation.Run(options with { Autoplay = true });
             // Gold levels have no rivals: nobody pressing there never ends, so only ordinary ones are tried idle.
-            var idle = level % 5 == 0 ? null : Simulation.Run(options with { Autoplay = false });
+            var idle = goldSlot ? null : Simulation.Run(options with { Autoplay = false });
             rows.Add(new LevelCheck(level, played, idle));
         }
         output.WriteLine(args.Json ? LevelCheck.ToJson(rows) : LevelCheck.ToTable(rows));

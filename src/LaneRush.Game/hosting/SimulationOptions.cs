@@ -16,13 +16,16 @@ public sealed record SimulationOptions
 
     public int Seed { get; init; } = 1;
 
-    /// <summary>A preference file to play with (and update); null plays a fresh profile in memory.</summary>
+    /// <summary>A preference file whose profile (skin, upgrades, coins) is played; the file itself is left as it is. Null plays a fresh profile.</summary>
     public string? PreferencesPath { get; init; }
 
     public string Language { get; init; } = "English";
 
     /// <summary>Seconds of race after which a run that has not ended is given up (endless runs can last for ever).</summary>
     public float MaxSeconds { get; init; } = 600f;
+
+    /// <summary>Which gold level (0-based, in file order) a gold slot plays; null leaves the choice to the game's random draw.</summary>
+    public int? GoldRecord { get; init; }
 
     /// <summary>The date the game sees; fixed, so that a seed always gives the same run.</summary>
     public DateTime Now { get; init; } = new(2026, 1, 1, 12, 0, 0);

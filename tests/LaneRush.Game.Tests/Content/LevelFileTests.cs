@@ -113,6 +113,8 @@ public sealed class LevelFileTests : IDisposable
                 if (a.Landing > 0 && b.Start - Near < a.Landing)
                     problems.Add($"level {level.level}: {a.Type} lands at {a.Landing:0.#}, {b.Type} is near from {b.Start - Near:0.#}");
             }
+            if (!DataManager.IsGoldLevel(level))
+                problems.AddRange(LapsesInTheFace(level.level, ranges));
             foreach (var disc in level.blocks.Where(b => b.move && b.type is not ("chuizi" or "fuzi")))
             {
                 // A disc slides in when its runner is 10 units away; even a fast runner must meet it in place.
@@ -123,7 +125,7 @@ public sealed class LevelFileTests : IDisposable
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(20)));
     }
 
-    [BlockTemplatesFact]
+    [Fact]
     public void Every_block_type_has_a_template_whose_trigger_is_as_long_as_the_level_says()
     {
         var problems = new List<string>();
@@ -135,13 +137,45 @@ public sealed class LevelFileTests : IDisposable
                 problems.Add($"{group.Key}: no template");
                 continue;
             }
-            // The authoring tool writes the depth of the template's box collider as the block's length.
-            float depth = obj.GetComponent<BoxCollider>() is { } box ? box.Size.Z * obj.Transform.LocalScale.Z : 0f;
+            // A block's length is the depth of its template's first box collider, root first.
+            float depth = FirstBoxDepth(obj, 1f) ?? 0f;
             var lengths = group.Select(b => b.length).Distinct().ToList();
             if (lengths.Count != 1 || MathF.Abs(lengths[0] - depth) > 0.01f)
                 problems.Add($"{group.Key}: the level file says {string.Join(", ", lengths)}, the template {depth}");
         }
         Assert.True(problems.Count == 0, "re-run tools/gen_levels.py after changing templates:\n" + string.Join("\n", problems));
+    }
+
+    // A hit press holds while smashes follow within about 1.5 s and lapses up to 1.5 s after the last:
+    // the next obstacle of a chain comes within 17 units (it surely holds) or after 36 (it has surely
+    // lapsed before the obstacle is near, even at sprint speed). Leaving a pad or segment clears it.
+    private static IEnumerable<string> LapsesInTheFace(int level, List<Range> ranges)
+    {
+        float? lastHit = null;
+        foreach (var r in ranges)
+        {
+            if (r.Kind == "jiasu")
+            {
+                lastHit = null;
+                continue;
+            }
+            if (lastHit is { } last && r.Start - last is > 17.5f and < 35.5f)
+                yield return $"level {level}: {r.Type} at {r.Start:0.#} comes {r.Start - last:0.#} after the last smash, while the hit press lapses";
+            lastHit = r.Start;
+        }
+    }
+
+    private static float? FirstBoxDepth(SceneObject obj, float scale)
+    {
+        scale *= obj.Transform.LocalScale.Z;
+        if (obj.GetComponent<BoxCollider>() is { } box)
+            return box.Size.Z * scale;
+        foreach (var child in obj.Children)
+        {
+            if (FirstBoxDepth(child, scale) is { } depth)
+                return depth;
+        }
+        return null;
     }
 
     private sealed record Range(string Type, string Kind, float Start, float End, float Landing);
@@ -169,13 +203,13 @@ public sealed class LevelFileTests : IDisposable
 
     private float[] SlabOffsets() => _slabs ??= Template("shiban") is { } group
         ? [.. group.Children.Select(c => c.Transform.LocalPosition.Z)]
-        : [-1.5f, 0f, 1.5f];
+        : [0f, 3.5f, 7f];
 
     // How far a gate or pipe carries the runner: the z distance of its two end children.
     private float Span(string type)
     {
         if (Template(type) is not { Transform.ChildCount: >= 2 } obj)
-            return type == "guandao" ? 14f : 12f;
+            return type == "guandao" ? 12f : 9f;
         Vector3 a = obj.Transform.GetChild(0).LocalPosition, b = obj.Transform.GetChild(1).LocalPosition;
         return MathF.Abs(b.Z - a.Z);
     }

@@ -114,13 +114,3 @@ internal sealed partial class RepoContent : IDisposable
     [GeneratedRegex("\"(tex/[^\"]+)\"")]
     private static partial Regex TemplateSprite();
 }
-
-/// <summary>A fact that waits for the block templates: skipped until assets/prefab/blocks/ exists.</summary>
-internal sealed class BlockTemplatesFactAttribute : FactAttribute
-{
-    public BlockTemplatesFactAttribute()
-    {
-        if (!Directory.Exists(RepoContent.BlockTemplates))
-            Skip = "the block templates (assets/prefab/blocks/) are not in the repository yet";
-    }
-}

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using LaneRush.Engine;
 using LaneRush.Hosting;
 using LaneRush.Tests.Match;
 
@@ -12,8 +13,11 @@ public sealed class SimulationTests : IDisposable
 
     public void Dispose() => _assets.Dispose();
 
-    private SimulationResult Run(int level, bool autoplay, int seed = 1, int mode = 0) =>
-        LaneRush.Hosting.Simulation.Run(new SimulationOptions { AssetsRoot = _assets.Root, Level = level, Autoplay = autoplay, Seed = seed, Mode = mode, MaxSeconds = 60f });
+    private SimulationResult Run(int level, bool autoplay, int seed = 1, int mode = 0, int? gold = null) =>
+        LaneRush.Hosting.Simulation.Run(new SimulationOptions
+        {
+            AssetsRoot = _assets.Root, Level = level, Autoplay = autoplay, Seed = seed, Mode = mode, MaxSeconds = 60f, GoldRecord = gold,
+        });
 
     private (int Status, string Output, string Error) Command(string verb, params string[] args)
     {
@@ -107,6 +111,27 @@ public sealed class SimulationTests : IDisposable
     }
 
     [Fact]
+    public void A_saved_profile_is_played_but_never_changed()
+    {
+        string file = Path.Combine(_assets.Root, "player.db");
+        using (var prefs = PreferenceStore.Open(file))
+        {
+            prefs.SetInt("lev", 40);
+            prefs.SetInt("coins", 123);
+        }
+        var (status, output, _) = Command("simulate", "--mode", "level", "--level", "5", "--autoplay", "--prefs", file, "--json");
+        Assert.Equal(0, status);
+        Assert.True(JsonDocument.Parse(output).RootElement.GetProperty("coins").GetInt32() > 0);
+        using (var after = PreferenceStore.Open(file))
+            Assert.Equal((40, 123, false), (after.GetInt("lev"), after.GetInt("coins"), after.HasKey("yindao0")));
+
+        var (missing, _, error) = Command("simulate", "--mode", "level", "--level", "1", "--prefs", file + ".none");
+        Assert.Equal(2, missing);
+        Assert.Contains("no preference file", error);
+        Assert.False(File.Exists(file + ".none"));
+    }
+
+    [Fact]
     public void A_game_without_its_main_screen_is_a_data_error()
     {
         _assets.Delete("scenes/main.json");
@@ -127,6 +152,20 @@ public sealed class SimulationTests : IDisposable
         Assert.Equal(["Lost", "Lost", "Lost", "Lost", null], rows.Select(r => r.GetProperty("idle_result").GetString()));
         Assert.Equal(JsonValueKind.Null, rows[4].GetProperty("margin").ValueKind);
         Assert.True(rows[0].GetProperty("margin").GetDouble() > 0);
+    }
+
+    [Fact]
+    public void Every_gold_level_is_validated_at_a_gold_slot_of_its_own()
+    {
+        string small = RaceAssets.Level(1002, 80f, ("qidian", 0f, 0f, 1f), ("goldcoin", 20f, 0f, 0.5f), ("zhongd", 60f, 0f, 1f));
+        _assets.WriteLevels(RaceAssets.LevelOne, RaceAssets.LevelOne, RaceAssets.LevelOne, RaceAssets.LevelOne, RaceAssets.GoldLevel, small);
+
+        Assert.Equal((40, 5), (Run(5, autoplay: true, gold: 0).Coins, Run(5, autoplay: true, gold: 1).Coins));
+        var (status, output, _) = Command("validate-levels", "--json");
+        Assert.Equal(0, status);
+        // Only one gold level fits in the list of five; the other is played at the next gold slot.
+        Assert.Equal([1, 2, 3, 4, 5, 10], JsonDocument.Parse(output).RootElement.EnumerateArray().Select(r => r.GetProperty("level").GetInt32()));
+        Assert.Throws<SimulationException>(() => Run(5, autoplay: true, gold: 2));
     }
 
     [Fact]
