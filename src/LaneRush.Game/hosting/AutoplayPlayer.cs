@@ -5,8 +5,9 @@ namespace LaneRush.Hosting;
 /// <summary>
 /// Plays the player's runner as a skilled player would: sprint while a pad or segment lies just ahead
 /// and has not been reached, hit while an obstacle or a coin pillar lies ahead, and nothing otherwise.
-/// It looks once a frame, like a player, and presses the HUD's action buttons through the pointer, so
-/// every press takes the same road as a finger on the screen.
+/// It looks once a frame, at the end of it, like a player looking at the finished picture, and presses
+/// the HUD's action buttons through the pointer, so every press takes the same road as a finger on the
+/// screen and counts from the next physics step on.
 /// </summary>
 public sealed class AutoplayPlayer : Component
 {
@@ -19,7 +20,8 @@ public sealed class AutoplayPlayer : Component
     /// <summary>Presses the game judged wrong (the runner staggered).</summary>
     public int Misses { get; private set; }
 
-    protected override void OnUpdate()
+    // After the frame's delayed calls: a hit press that lapses there is renewed before the next step.
+    protected override void OnLateUpdate()
     {
         if (Game.game_3d is not { m_over_status: GameOverStatus.None } game || game.m_player_self is not { m_stop: false } runner)
             return;
@@ -49,7 +51,12 @@ public sealed class AutoplayPlayer : Component
             case "gold":
                 return armed == Hit ? null : Hit;
             case "jiasu":
-                if (block.m_enter_status != 0 || armed == Sprint)
+                if (armed == Sprint)
+                    return null;
+                // Entered and riding: hold the sprint (a skill that ends on the way in clears it).
+                if (block.m_enter_status is 1 or 4 or 5)
+                    return Sprint;
+                if (block.m_enter_status != 0)
                     return null;
                 // Only before the pad's start: a sprint once past it comes too late.
                 float start = obj.Transform.Position.Z - block.m_len / 2f;
