@@ -22,6 +22,7 @@ public sealed class PlayScriptTests
             wait 0.5
             until window Main Camera 2
             shot shots/race#1.png # the race
+            autoplay on
             """, out var error);
 
         Assert.Null(error);
@@ -35,7 +36,8 @@ public sealed class PlayScriptTests
             a => Assert.Equal(Key.D7, Assert.IsType<KeyAction>(a).Key),
             a => Assert.Equal(0.5f, Assert.IsType<WaitAction>(a).Seconds),
             a => Assert.Equal(2f, Assert.IsType<UntilAction>(a).Timeout),
-            a => Assert.Equal("shots/race#1.png", Assert.IsType<ShotAction>(a).File)); // '#' inside a word is no comment
+            a => Assert.Equal("shots/race#1.png", Assert.IsType<ShotAction>(a).File), // '#' inside a word is no comment
+            a => Assert.True(Assert.IsType<AutoplayAction>(a).On));
     }
 
     [Fact]
@@ -84,6 +86,7 @@ public sealed class PlayScriptTests
     [InlineData("until open SkinWin 5", "'open SkinWin' is not a condition")]
     [InlineData("until 5", "needs a condition and a timeout")]
     [InlineData("shot", "needs a file name")]
+    [InlineData("autoplay maybe", "takes on or off")]
     public void Each_mistake_is_reported_with_its_line_number(string line, string says)
     {
         var actions = PlayScript.Parse($"wait 1\n{line}\nshot never.png\n", out var error);

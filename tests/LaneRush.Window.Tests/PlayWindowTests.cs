@@ -125,6 +125,10 @@ public sealed class PlayWindowTests : IDisposable
         Assert.True(result.ExitCode == 0, result.ToString());
         var race = Picture.Load(Path.Combine(_dir, "race.png"));
         Assert.True(race.DistinctColours() > 200, $"only {race.DistinctColours()} colours");
-        Assert.NotEqual(Picture.Load(Path.Combine(_dir, "main.png")).DistinctColours(), race.DistinctColours());
+        // The run's HUD: the blue sprint button at the bottom left, where the main screen has none.
+        var sprint = race.AtCanvas(-220, -480);
+        var before = Picture.Load(Path.Combine(_dir, "main.png")).AtCanvas(-220, -480);
+        Assert.True(sprint.B > 180 && sprint.R < 120, $"sprint button expected, found {sprint}");
+        Assert.False(before.B > 180 && before.R < 120, $"the main screen shows {before} there");
     }
 }

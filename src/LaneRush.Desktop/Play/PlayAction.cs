@@ -25,3 +25,6 @@ internal sealed record ShotAction(int Line, string Text, string File) : PlayActi
 
 /// <summary>`repeat N [while CONDITION]` ... `end`: the body N times, while the condition holds before each pass.</summary>
 internal sealed record RepeatAction(int Line, string Text, int Times, PlayCondition? While, IReadOnlyList<PlayAction> Body) : PlayAction(Line, Text);
+
+/// <summary>`autoplay on|off`: the skilled autoplay player takes the action buttons, or gives them back.</summary>
+internal sealed record AutoplayAction(int Line, string Text, bool On) : PlayAction(Line, Text);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using LaneRush.Engine;
 using LaneRush.Engine.Raylib;
+using LaneRush.Hosting;
 
 namespace LaneRush.Desktop.Play;
 
@@ -16,6 +17,7 @@ internal sealed class PlayRunner(GameWindow window, World world)
     private const int PressFrames = 3;
 
     private readonly ScriptedInput _input = new();
+    private SceneObject? _autoplay;
 
     /// <summary>Runs every action; the message names the line that failed, or is null.</summary>
     public string? Run(IReadOnlyList<PlayAction> actions)
@@ -67,6 +69,7 @@ internal sealed class PlayRunner(GameWindow window, World world)
         WaitAction w => Wait(w.Seconds),
         UntilAction u => Until(u.Condition, u.Timeout),
         ShotAction s => Shot(s.File),
+        AutoplayAction a => Autoplay(a.On),
         _ => $"cannot be carried out ({action.GetType().Name})",
     };
 
@@ -124,6 +127,18 @@ internal sealed class PlayRunner(GameWindow window, World world)
                 return ended;
         }
         return null;
+    }
+
+    // The autoplay player presses the HUD's buttons itself, every frame, as a skilled player would.
+    private string? Autoplay(bool on)
+    {
+        _autoplay ??= new SceneObject("autoplay", world);
+        var player = _autoplay.GetComponent<AutoplayPlayer>();
+        if (on && player is null)
+            _autoplay.AddComponent<AutoplayPlayer>();
+        else if (!on && player is not null)
+            world.Destroy(player);
+        return Frames(1);
     }
 
     private string? Shot(string file)

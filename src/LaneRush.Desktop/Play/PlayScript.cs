@@ -112,10 +112,12 @@ internal static class PlayScript
                 if (!Seconds(rest[(split + 1)..], out float timeout, out problem))
                     return null;
                 return PlayCondition.Parse(rest[..split], out problem) is { } condition ? new UntilAction(number, line, condition, timeout) : null;
+            case "autoplay":
+                return rest is "on" or "off" ? new AutoplayAction(number, line, rest == "on") : Fail("takes on or off", out problem);
             case "shot":
                 return rest.Length > 0 ? new ShotAction(number, line, rest) : Fail("needs a file name", out problem);
             default:
-                return Fail($"unknown action '{verb}' (click, down, up, key, wait, until, shot, repeat, end)", out problem);
+                return Fail($"unknown action '{verb}' (click, down, up, key, wait, until, shot, autoplay, repeat, end)", out problem);
         }
     }
 
