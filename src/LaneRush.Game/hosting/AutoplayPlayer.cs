@@ -53,8 +53,8 @@ public sealed class AutoplayPlayer : Component
             case "jiasu":
                 if (armed == Sprint)
                     return null;
-                // Entered and riding: hold the sprint (a skill that ends on the way in clears it).
-                if (block.m_enter_status is 1 or 4 or 5)
+                // The end of a skill clears the sprint; entered but not yet on the segment, press again.
+                if (block.m_enter_status == 1 && obj.Name is not ("Collidering" or "exit"))
                     return Sprint;
                 if (block.m_enter_status != 0)
                     return null;
