@@ -61,6 +61,13 @@ public sealed class GameWindow : IDisposable
         set => RL.SetTargetFPS(Math.Max(0, value));
     }
 
+    /// <summary>Share of the window's resolution the 3D scene renders at (0.25 to 1), then scaled up.</summary>
+    public float SceneScale
+    {
+        get => _frame.SceneScale;
+        set => _frame.SceneScale = value;
+    }
+
     public int Width => RL.GetScreenWidth();
     public int Height => RL.GetScreenHeight();
 

@@ -5,9 +5,10 @@ namespace LaneRush.Hosting;
 /// <summary>
 /// Plays the player's runner as a skilled player would: sprint while a pad or segment lies just ahead
 /// and has not been reached, hit while an obstacle or a coin pillar lies ahead, and nothing otherwise.
-/// It looks once a frame, at the end of it, like a player looking at the finished picture, and presses
-/// the HUD's action buttons through the pointer, so every press takes the same road as a finger on the
-/// screen and counts from the next physics step on.
+/// It looks once a frame, like a player, and presses the HUD's action buttons through the pointer, so
+/// every press takes the same road as a finger on the screen. It looks at the end of the frame, after
+/// the frame's delayed calls: one of them lets a hit press lapse, and a look before it would leave the
+/// next physics step to meet an obstacle unarmed.
 /// </summary>
 public sealed class AutoplayPlayer : Component
 {
@@ -20,7 +21,6 @@ public sealed class AutoplayPlayer : Component
     /// <summary>Presses the game judged wrong (the runner staggered).</summary>
     public int Misses { get; private set; }
 
-    // After the frame's delayed calls: a hit press that lapses there is renewed before the next step.
     protected override void OnLateUpdate()
     {
         if (Game.game_3d is not { m_over_status: GameOverStatus.None } game || game.m_player_self is not { m_stop: false } runner)
@@ -40,8 +40,9 @@ public sealed class AutoplayPlayer : Component
     /// <summary>The button a skilled player presses now, or null to press nothing.</summary>
     public static string? Choose(PlayerAI runner, string armed)
     {
-        // Boosts and the auto-run smash and enter by themselves; a fallen runner ignores presses.
-        if (runner.m_jisu || runner.m_person_status is (int)SPEED_TYPE.v_s or (int)SPEED_TYPE.v_auto1)
+        // Boosts and the auto-run smash and enter by themselves; a fallen runner ignores presses. The leap
+        // only smashes obstacles: coin pillars and pads still want their buttons.
+        if (runner.m_jisu || runner.m_person_status == (int)SPEED_TYPE.v_s)
             return null;
         if (runner.m_near_block is not { } block || block.obj is not { IsDestroyed: false, IsDestroying: false } obj)
             return null;
