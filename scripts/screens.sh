@@ -24,6 +24,7 @@ state_for() {
     win)    echo "${tutorial_done[*]}" ;;
     chest)  echo "${tutorial_done[*]} ${upgraded[*]} --pref jiangzhang=2 --pref lev=3" ;;
     rating) echo "${tutorial_done[*]} ${upgraded[*]} --pref lev=2 --pref jiangzhang=0" ;;
+    tutorial) echo "" ;;
     *)      echo "${tutorial_done[*]} --pref coins=1250" ;;
   esac
 }

@@ -13,6 +13,7 @@ public sealed class GameWindow : IDisposable
     private const int CanvasSizeCheckFrames = 30;
 
     private readonly RaylibInput _input = new();
+    private readonly FrameStats _stats = new();
     private readonly FrameRenderer _frame;
     private readonly RaylibAudioDevice? _audio;
     private int _frames;
@@ -116,8 +117,11 @@ public sealed class GameWindow : IDisposable
         if (_input.FullScreenPressed)
             RL.ToggleBorderlessWindowed(); // the new size is seen from the next frame on
         TellPause(world);
+        _stats.TickStarts();
         world.Tick(Math.Clamp(delta ?? RL.GetFrameTime(), 0f, 0.25f));
+        _stats.RenderStarts();
         _frame.Render(world, fit, w, h, beforePresent);
+        _stats.FrameDone();
         _frames++;
     }
 

@@ -70,6 +70,25 @@ public sealed class PlayWindowTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_drag_pages_a_scroll_view_and_the_view_clips_what_it_moved_away()
+    {
+        var result = Play(LaneRushProcess.FixtureAssets, """
+            until window scroll 2
+            shot $DIR/before.png
+            drag scroll/a -300 0
+            wait 0.2
+            shot $DIR/after.png
+            """);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var before = Picture.Load(Path.Combine(_dir, "before.png"));
+        var after = Picture.Load(Path.Combine(_dir, "after.png"));
+        Assert.Equal(new Color(0, 192, 0), before.AtCanvas(0, 60));
+        Assert.Equal(new Color(255, 0, 255), after.AtCanvas(0, 60));
+        Assert.NotEqual(new Color(255, 0, 255), after.AtCanvas(200, 60)); // the content beyond the view is cut off
+    }
+
+    [DisplayFact]
     public void F11_switches_to_full_screen_with_the_canvas_letterboxed_and_back()
     {
         var result = Play(LaneRushProcess.FixtureAssets, """

@@ -11,6 +11,9 @@ internal enum PointerKind { Click, Down, Up }
 /// <summary>`click PATH`, `down PATH`, `up PATH`.</summary>
 internal sealed record PointerAction(int Line, string Text, PointerKind Kind, string Path) : PlayAction(Line, Text);
 
+/// <summary>`drag PATH DX DY`: press at the object's place, move by (DX, DY) canvas units, let go.</summary>
+internal sealed record DragAction(int Line, string Text, string Path, System.Numerics.Vector2 By) : PlayAction(Line, Text);
+
 /// <summary>`key NAME`: pressed and released as the keyboard would.</summary>
 internal sealed record KeyAction(int Line, string Text, Key Key) : PlayAction(Line, Text);
 

@@ -16,6 +16,9 @@ internal sealed class PlayRunner(GameWindow window, World world)
     // A tap is held this many frames, as a quick click or key press is (about 50 ms).
     private const int PressFrames = 3;
 
+    // A drag moves over this many frames (about a sixth of a second), a steady swipe.
+    private const int DragFrames = 10;
+
     private readonly ScriptedInput _input = new();
     private SceneObject? _autoplay;
 
@@ -65,6 +68,7 @@ internal sealed class PlayRunner(GameWindow window, World world)
     private string? Do(PlayAction action) => action switch
     {
         PointerAction p => Pointer(p),
+        DragAction d => Drag(d),
         KeyAction k => Key(k.Key),
         WaitAction w => Wait(w.Seconds),
         UntilAction u => Until(u.Condition, u.Timeout),
@@ -95,6 +99,27 @@ internal sealed class PlayRunner(GameWindow window, World world)
                 _input.ReleasePointer();
                 return Frames(1);
         }
+    }
+
+    private string? Drag(DragAction action)
+    {
+        if (ScreenPoint(action.Path, out var target, out string? problem) is not { } start)
+            return problem;
+        if (Cover(target!, start) is { } cover)
+            return cover;
+        var fit = ScreenFit.For(window.Width, window.Height, Canvas.ReferenceSize);
+        var from = fit.ScreenToCanvas(start);
+        _input.PressPointer(start);
+        if (Frames(1) is { } ended)
+            return ended;
+        for (int i = 1; i <= DragFrames; i++)
+        {
+            _input.MovePointer(fit.CanvasToScreen(from + action.By * i / DragFrames));
+            if (Frames(1) is { } moveEnded)
+                return moveEnded;
+        }
+        _input.ReleasePointer();
+        return Frames(1);
     }
 
     private string? Key(Key key)
