@@ -16,7 +16,8 @@ import os
 from gen_canvas import DARK, GOLD, INK, ORANGE, WHITE, button, image, label, node, pic, stretch, text
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "assets")
-DIM = "#0a1020c8"
+# The full-screen windows hide what lies under them (the in-run HUD, the main screen) behind an opaque backdrop.
+BACKDROP = "tex/win/backdrop"
 BOTTOM = ((0.5, 0), (0.5, 0))
 
 
@@ -42,6 +43,11 @@ def sprites():
             for dx, dy in ((1, 0), (0.7, 0.7), (0, 1), (-0.7, 0.7), (-1, 0), (-0.7, -0.7), (0, -1), (0.7, -0.7))]
     write("tex/win/rays.sprite.json", {"size": [200, 200], "layers": rays + [
         {"shape": "ellipse", "rect": [56, 56, 88, 88], "color": "#fff6c0d0", "shadow": {"color": "#ffd23c", "offset": [0, 0], "blur": 14}}]})
+    # The backdrop of the full-screen windows: a night-blue gradient with a soft light where the prize stands.
+    write("tex/win/backdrop.sprite.json", {"size": [150, 267], "layers": [
+        {"shape": "rect", "gradient": ["#2a4a8a", "#0e1834"]},
+        {"shape": "ellipse", "rect": [-15, 30, 180, 180], "color": "#5a8ad838", "shadow": {"color": "#5a8ad8", "offset": [0, 0], "blur": 30}},
+    ]})
     # Play the level again: a ring with an arrow head at its top.
     write("tex/win/replay.sprite.json", {"size": [96, 96], "layers": [
         {"shape": "ellipse", "rect": [16, 16, 64, 64], "outline": {"color": "#ffffff", "width": 10}},
@@ -91,7 +97,7 @@ def game_over():
         "layer": "UI",
         "components": [{"type": "RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0]}],
         "children": [
-            node("Image", (0, 0), (750, 1334), [image(color=DIM)]),
+            node("Image", (0, 0), (750, 1334), [image(BACKDROP)]),
             pic("wineffect", "tex/win/glow", (0, 110), (760, 760), active=False),
             top,
             label("lev", "Level 1 cleared", (0, 400), (640, 64), 40, WHITE),
@@ -132,8 +138,9 @@ def chest():
         chest_box(i, (i % 3 - 1) * 200, (1 - i // 3) * 200) for i in range(9)])
     keys = node("jiangzhang", (0, -400), (300, 100), [], [
         pic(str(i), "pass_coin_on", (x, 0), (96, 96)) for i, x in enumerate((-100, 0, 100))])
-    video = video_button("lookvideo", (0, -410), "lookvideo", "Watch video",
-                         [label("lookvideo1", "Watch a video for 3 more keys", (0, 100), (640, 50), 28, GOLD)])
+    # The offer's line sits between the last row of boxes and the button.
+    video = video_button("lookvideo", (0, -440), "lookvideo", "Watch video",
+                         [label("lookvideo1", "Watch a video for 3 more keys", (0, 76), (640, 44), 28, GOLD)])
     done = node("back", (0, -560), (220, 96), [image("orange_btn", sliced=True), button()], [
         pic("icon", "check", (0, 2), (56, 56))], active=False)
     coin = node("coin", (-232, 606), (240, 72), [image("coin_bg", sliced=True, raycast=False)], [
@@ -143,7 +150,7 @@ def chest():
         "layer": "UI",
         "components": [{"type": "RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0]}],
         "children": [
-            node("Image", (0, 0), (750, 1334), [image(color=DIM)]),
+            node("Image", (0, 0), (750, 1334), [image(BACKDROP)]),
             coin, best, boxes, keys, video, done,
         ],
     }

@@ -15,8 +15,11 @@ namespace LaneRush.Bench;
 /// (main scene, level file) before each measured run, as it is when a player presses start. The
 /// "x real time" column is the game time simulated per second of computing.
 /// </summary>
+// The machine may be busy with other work: the fastest run shows what the code costs.
 [Config(typeof(Columns))]
 [MemoryDiagnoser]
+[MinColumn]
+[MedianColumn]
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15, invocationCount: 1)]
 public class SimulationBench
 {

@@ -84,13 +84,12 @@ internal sealed class StaticColliderIndex
             if (collider.IsRegistered && !collider.MovedInIndex && collider.CachedBounds.Intersects(bounds))
                 into.Add(collider);
         }
-        AddOverlapping(_long, bounds, into);
-        AddOverlapping(_moved, bounds, into);
-    }
-
-    private static void AddOverlapping(List<Collider> colliders, in Bounds bounds, List<Collider> into)
-    {
-        foreach (var collider in colliders)
+        foreach (var collider in _long)
+        {
+            if (collider.IsRegistered && !collider.MovedInIndex && collider.CachedBounds.Intersects(bounds))
+                into.Add(collider);
+        }
+        foreach (var collider in _moved)
         {
             if (collider.IsRegistered && collider.CachedBounds.Intersects(bounds))
                 into.Add(collider);

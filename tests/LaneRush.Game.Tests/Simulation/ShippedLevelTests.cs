@@ -38,9 +38,14 @@ public sealed class ShippedLevelTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int status = SimulationCommand.Run(SimulationCommand.ValidateLevels, [], new SimulationCommand.Defaults { AssetsRoot = GameAssets.Root }, output, error);
+        int status = SimulationCommand.Run(SimulationCommand.ValidateLevels, ["--json"], new SimulationCommand.Defaults { AssetsRoot = GameAssets.Root }, output, error);
 
         Assert.True(status == 0, output.ToString() + error);
-        Assert.EndsWith("levels pass", output.ToString().Trim());
+        var rows = System.Text.Json.JsonDocument.Parse(output.ToString()).RootElement.EnumerateArray().ToList();
+        Assert.True(rows.Count >= 60, $"{rows.Count} levels");
+        // The autoplay player never presses wrong and, on the shipped levels, never falls either.
+        var clumsy = rows.Where(r => r.GetProperty("misses").GetInt32() + r.GetProperty("crashes").GetInt32() > 0)
+            .Select(r => r.GetProperty("level").GetInt32()).ToList();
+        Assert.True(clumsy.Count == 0, "misses or falls at levels " + string.Join(", ", clumsy));
     }
 }

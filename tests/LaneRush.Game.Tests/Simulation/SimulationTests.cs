@@ -80,7 +80,7 @@ public sealed class SimulationTests : IDisposable
     [Fact]
     public void Simulate_prints_one_json_line_with_the_outcome()
     {
-        var (status, output, error) = Command("simulate", "--mode", "level", "--level", "1", "--autoplay", "--seed", "4", "--json");
+        var (status, output, error) = Command("simulate", "--mode=level", "--level", "1", "--autoplay", "--seed=4", "--json");
         Assert.Equal((0, ""), (status, error));
         Assert.DoesNotContain('\n', output);
         var json = JsonDocument.Parse(output).RootElement;
@@ -99,6 +99,8 @@ public sealed class SimulationTests : IDisposable
     [InlineData("simulate --mode level --level 0", "--level takes")]
     [InlineData("simulate --mode level --level 1 --speed 3", "unknown option '--speed'")]
     [InlineData("simulate --mode level --level", "--level needs a value")]
+    [InlineData("simulate --mode=level --level=", "--level needs a value")]
+    [InlineData("simulate --mode=level --level=1 --json=yes", "unknown option '--json=yes'")]
     [InlineData("validate-levels --autoplay", "unknown option '--autoplay'")]
     [InlineData("simulate --mode level --level 1 --assets /nonexistent/lanerush", "does not exist")]
     public void Argument_errors_give_one_line_and_status_2(string line, string message)
