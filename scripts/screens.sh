@@ -21,9 +21,10 @@ tutorial_done=(--pref yindao0=2 --pref yindao1=2 --pref yindao2=2)
 upgraded=(--pref speed_lev=100 --pref add_speed_lev=100 --pref skill_lev=100)
 state_for() {
   case "$1" in
-    win)    echo "${tutorial_done[*]} ${upgraded[*]}" ;;
+    win)    echo "${tutorial_done[*]}" ;;
     chest)  echo "${tutorial_done[*]} ${upgraded[*]} --pref jiangzhang=2 --pref lev=3" ;;
     rating) echo "${tutorial_done[*]} ${upgraded[*]} --pref lev=2 --pref jiangzhang=0" ;;
+    tutorial) echo "" ;;
     *)      echo "${tutorial_done[*]} --pref coins=1250" ;;
   esac
 }

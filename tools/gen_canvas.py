@@ -149,7 +149,7 @@ def main_screen():
     ]
 
     def slot(i, icon, caption, x, tint=None):
-        return node(str(i), (x, -330), (218, 244), [image("panel_cream", sliced=True, raycast=False)], [
+        return node(str(i), (x, -318), (218, 244), [image("panel_cream", sliced=True, raycast=False)], [
             node("icon", (0, 76), (76, 76), [image(icon, tint, raycast=False)]),
             label("skilldes", caption, (0, 10), (206, 56), 22, INK),
             node("skillbtn", (0, -68), (200, 92), [image("develop_btn", sliced=True), button()], [
@@ -164,7 +164,7 @@ def main_screen():
 
     develops = node("develops", (0, 0), (750, 260), [], [
         slot(0, "runner", "Speed", -236, ORANGE), slot(1, "chevrons", "Sprint", 0), slot(2, "tank_icon_full", "Skill time", 236)])
-    start = node("startbtn", (0, -540), (380, 140), [button()], [
+    start = node("startbtn", (0, -522), (380, 140), [button()], [
         node("start", (0, 0), (360, 124), [image("orange_btn", sliced=True)], [
             pic("play", "play", (-118, 2), (56, 56)),
             label("starttext", "START", (30, 2), (240, 90), 48),

@@ -75,9 +75,14 @@ DEFAULT_LENGTH = {
 }
 DEFAULT_SPAN = {"guandao": 12.0, "chuansongmen": 9.0}
 DEFAULT_SLABS = [0.0, 3.5, 7.0]
-DEFAULT_REACH = 2.6  # how far beside the lane a hammer or axe stands: its head swings onto the centre
+DEFAULT_SWING_X = 0.0  # where a hammer or axe goes so that its head swings down onto the lane centre
 SLAB_LENGTH = 0.05  # every slab of a group is a block of this length to the runner
 HAMMER_LENGTH = 3.0  # a hammer is registered with this length whatever its trigger
+# A hit press stays armed while smashes follow each other, and lapses 1 to 1.5 s after the last one. The
+# next obstacle of a chain should come while the press surely holds (within 17 units, 1.4 s at normal
+# speed) or once it has surely lapsed before the obstacle is near (36 units, 1.6 s of sprint skill and
+# the 5 units of look-ahead), never in between, where it would lapse in the player's face.
+CHAIN_HOLDS, CHAIN_LAPSED = 17.0, 36.0
 MOVING = ("yuanpan", "gushi")
 MOVING_X = 3.0  # a moving disc waits beside the lane, clear of a runner at the lane's edge
 SIDE_X = 1.5  # trigger centre of a segment at one side of the lane
@@ -124,7 +129,7 @@ class Geometry:
         self.center = [0.0, 0.0, 0.0]
         self.span = DEFAULT_SPAN.get(kind, 0.0)
         self.slabs = list(DEFAULT_SLABS) if kind == "shiban" else []
-        self.reach = DEFAULT_REACH
+        self.swing_x = DEFAULT_SWING_X
         self.from_template = False
         self.read_template()
 
@@ -157,7 +162,12 @@ class Geometry:
         rota = find(root, "rota")
         head = rota and next((c for c in rota.get("children", []) if first_box(c)), None)
         if head:
-            self.reach = abs((vec_of(head.get("position")) or [0.0, DEFAULT_REACH, 0.0])[1])
+            # The swinging part turns by -90 degrees about z when the block stands at x <= 0, else by
+            # +90, which carries a head at height h above the pivot h to the right or to the left.
+            pivot_x = (vec_of(rota.get("position")) or [0.0, 0.0, 0.0])[0]
+            h = (vec_of(head.get("position")) or [0.0, 0.0, 0.0])[1]
+            x = -pivot_x - h
+            self.swing_x = x if x <= 0 else h - pivot_x
 
     def extent(self):
         """Start and end along z, relative to the block's position, of the range a runner senses it in."""
@@ -194,6 +204,7 @@ class Level:
         self.number = number
         self.blocks = []
         self.sections = []  # (kind, start, end, detail)
+        self.last_hit = None  # where the runner last met an obstacle, while no pad or segment came since
 
     def add(self, b):
         self.blocks.append(b)
@@ -216,8 +227,8 @@ class Level:
         lo, hi = g.extent()
         pos = z - lo
         if kind in SIDE_STANDING:
-            # Beside the lane; its head swings down onto the centre when a runner comes near.
-            self.add(block(kind, pos, rng.choice((-1, 1)) * g.reach, move=True, block_speed=0.5))
+            # It stands beside the lane and swings its head down onto the centre when a runner comes near.
+            self.add(block(kind, pos, g.swing_x, move=True, block_speed=0.5))
         elif kind in MOVING and moving:
             side = rng.choice((-1, 1))
             self.add(block(kind, pos, side * MOVING_X, True, round(rng.uniform(0.3, 0.5), 2)))
@@ -225,7 +236,16 @@ class Level:
             self.add(block(kind, pos, block_speed=0.5 if kind in MOVING else 0.0))
         slabs = len(g.slabs) if kind == "shiban" else 1
         self.sections.append(("cube", z, pos + hi, slabs))
+        self.last_hit = pos + max(g.slabs) if kind == "shiban" else z
         return pos + hi
+
+    def clear_of_lapse(self, z, rng, may_hold=True):
+        """Where the next chain of obstacles may start at or after z: never where a lapsing press meets it.
+        Coin-giving obstacles do not keep a press armed, so a row of them waits for the lapse."""
+        low = CHAIN_HOLDS if may_hold else 0.0
+        if self.last_hit is not None and low < z - self.last_hit < CHAIN_LAPSED:
+            return self.last_hit + CHAIN_LAPSED + rng.uniform(0.0, 4.0)
+        return z
 
     def boost(self, kind, z, rng):
         """A pad or segment whose trigger starts at z; returns where the runner is clear of it."""
@@ -247,6 +267,7 @@ class Level:
         elif kind == "huaban":
             clear = end + 4.0  # the jump off the ramp comes down about 4 units on
         self.sections.append(("jiasu", z, end, kind))
+        self.last_hit = None  # leaving a pad or segment clears the hit press
         return clear
 
     def coins(self, z0, z1, rng, most):
@@ -313,6 +334,7 @@ def ordinary(number, rng):
         if last_kind is not None and last_kind != section:
             z += other_kind_gap
         if section == "cube":
+            z = lv.clear_of_lapse(z, rng)
             count = rng.randint(max(1, cluster_max - 2), cluster_max)
             first_kind = kind if kind in OBSTACLES else None
             placed_side = False
@@ -350,6 +372,8 @@ def gold(index, rng):
         kind_of = "cube" if section in ("gold", "cube") else "jiasu"
         if last_kind is not None and last_kind != kind_of:
             z += 8.0
+        if section in ("gold", "cube"):
+            z = lv.clear_of_lapse(z, rng, may_hold=section == "cube")
         if section == "gold":
             for _ in range(rng.randint(1, 2 + int(2 * d))):
                 kind = rng.choice(("zhu", "qiandai"))
@@ -457,7 +481,9 @@ def build(report=False):
             lv, finish = ordinary(number, random.Random(seed + attempt))
             wins, low, tp = fairness(lv, finish, seed)
             # The first wins are sure; later ones are all but sure for a player who times every press.
-            if wins >= (1.0 if number <= 4 else 0.995) and low >= 8.0:
+            fits = 30.5 <= finish / V_N <= 59.5
+            # The model is rough, and the computer runners' bursts and luck weigh most late: ask more there.
+            if fits and wins >= (1.0 if number <= 4 else 0.995) and low >= (15.0 if number >= 31 else 8.0):
                 break
         else:
             raise SystemExit(f"level {number}: no fair layout found (wins {wins:.2f}, 5% lead {low:.1f})")

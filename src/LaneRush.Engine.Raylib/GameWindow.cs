@@ -13,6 +13,7 @@ public sealed class GameWindow : IDisposable
     private const int CanvasSizeCheckFrames = 30;
 
     private readonly RaylibInput _input = new();
+    private readonly FrameStats _stats = new();
     private readonly FrameRenderer _frame;
     private readonly RaylibAudioDevice? _audio;
     private int _frames;
@@ -59,6 +60,13 @@ public sealed class GameWindow : IDisposable
     public int TargetFps
     {
         set => RL.SetTargetFPS(Math.Max(0, value));
+    }
+
+    /// <summary>Share of the window's resolution the 3D scene renders at (0.25 to 1), then scaled up.</summary>
+    public float SceneScale
+    {
+        get => _frame.SceneScale;
+        set => _frame.SceneScale = value;
     }
 
     public int Width => RL.GetScreenWidth();
@@ -109,8 +117,11 @@ public sealed class GameWindow : IDisposable
         if (_input.FullScreenPressed)
             RL.ToggleBorderlessWindowed(); // the new size is seen from the next frame on
         TellPause(world);
+        _stats.TickStarts();
         world.Tick(Math.Clamp(delta ?? RL.GetFrameTime(), 0f, 0.25f));
+        _stats.RenderStarts();
         _frame.Render(world, fit, w, h, beforePresent);
+        _stats.FrameDone();
         _frames++;
     }
 

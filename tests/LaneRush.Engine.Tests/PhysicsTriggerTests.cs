@@ -73,6 +73,38 @@ public sealed class PhysicsTriggerTests : IDisposable
             _f.Calls.Where(c => c.Contains("enter")));
     }
 
+    [Fact]
+    public void Statics_that_fly_off_come_back_or_leave_one_after_another_are_found_where_they_are_now()
+    {
+        // Forty coins on the runner: step by step one flies off (three in four) or is destroyed (one in
+        // four), more than the index keeps aside before it sorts again; then the first ten come back.
+        var coins = Enumerable.Range(0, 40).Select(i => _f.Block($"coin{i}", new Vector3(0f, 1f, 0f), Vector3.One)).ToList();
+        var rail = _f.Block("rail", new Vector3(0f, 1f, 100f), new Vector3(1f, 1f, 80f));
+        _f.Runner("runner", new Vector3(0f, 1f, 0f), 0f);
+        _f.Steps(1);
+        rail.Transform.Position = new Vector3(0f, 1f, 30f); // a long one moved onto the runner
+        for (int i = 0; i < coins.Count; i++)
+        {
+            if (i % 4 == 0)
+                _f.World.Destroy(coins[i]);
+            else
+                coins[i].Transform.Position = new Vector3(0f, 1f, 40f + i);
+            _f.Steps(1);
+        }
+        var back = coins.Take(10).Where(c => !c.IsDestroyed).ToList();
+        foreach (var coin in back)
+            coin.Transform.Position = new Vector3(0f, 1f, 0.5f);
+        _f.Steps(1);
+        _f.Steps(1);
+
+        var runner = _f.Calls.Where(c => c.StartsWith("runner:", StringComparison.Ordinal) && !c.Contains(":rail@")).ToList();
+        Assert.Equal(40 + back.Count, runner.Count(c => c.Contains(":enter:")));
+        Assert.Equal(["runner:enter:rail@2"], _f.Calls.Where(c => c.StartsWith("runner:enter:rail", StringComparison.Ordinal)));
+        Assert.Equal(41, _f.Calls.Count(c => c.StartsWith("runner:stay:rail", StringComparison.Ordinal)));
+        Assert.Equal(30, runner.Count(c => c.Contains(":exit:")));
+        Assert.Equal(back.Select(c => $"runner:stay:{c.Name}@43").Order(), runner.Where(c => c.EndsWith("@43")).Order());
+    }
+
     public enum Removal { Deactivate, DisableCollider, Destroy }
 
     [Theory]

@@ -22,6 +22,8 @@ public sealed class PlayScriptTests
             wait 0.5
             until window Main Camera 2
             shot shots/race#1.png # the race
+            autoplay on
+            drag SkinWin/pages -300 0.5
             """, out var error);
 
         Assert.Null(error);
@@ -35,7 +37,9 @@ public sealed class PlayScriptTests
             a => Assert.Equal(Key.D7, Assert.IsType<KeyAction>(a).Key),
             a => Assert.Equal(0.5f, Assert.IsType<WaitAction>(a).Seconds),
             a => Assert.Equal(2f, Assert.IsType<UntilAction>(a).Timeout),
-            a => Assert.Equal("shots/race#1.png", Assert.IsType<ShotAction>(a).File)); // '#' inside a word is no comment
+            a => Assert.Equal("shots/race#1.png", Assert.IsType<ShotAction>(a).File), // '#' inside a word is no comment
+            a => Assert.True(Assert.IsType<AutoplayAction>(a).On),
+            a => Assert.Equal(("SkinWin/pages", new System.Numerics.Vector2(-300, 0.5f)), (Assert.IsType<DragAction>(a).Path, ((DragAction)a).By)));
     }
 
     [Fact]
@@ -84,6 +88,9 @@ public sealed class PlayScriptTests
     [InlineData("until open SkinWin 5", "'open SkinWin' is not a condition")]
     [InlineData("until 5", "needs a condition and a timeout")]
     [InlineData("shot", "needs a file name")]
+    [InlineData("autoplay maybe", "takes on or off")]
+    [InlineData("drag pages/1 -300", "needs a path and a distance")]
+    [InlineData("drag pages/1 left 0", "needs a path and a distance")]
     public void Each_mistake_is_reported_with_its_line_number(string line, string says)
     {
         var actions = PlayScript.Parse($"wait 1\n{line}\nshot never.png\n", out var error);

@@ -70,6 +70,25 @@ public sealed class PlayWindowTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_drag_pages_a_scroll_view_and_the_view_clips_what_it_moved_away()
+    {
+        var result = Play(LaneRushProcess.FixtureAssets, """
+            until window scroll 2
+            shot $DIR/before.png
+            drag scroll/a -300 0
+            wait 0.2
+            shot $DIR/after.png
+            """);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var before = Picture.Load(Path.Combine(_dir, "before.png"));
+        var after = Picture.Load(Path.Combine(_dir, "after.png"));
+        Assert.Equal(new Color(0, 192, 0), before.AtCanvas(0, 60));
+        Assert.Equal(new Color(255, 0, 255), after.AtCanvas(0, 60));
+        Assert.NotEqual(new Color(255, 0, 255), after.AtCanvas(200, 60)); // the content beyond the view is cut off
+    }
+
+    [DisplayFact]
     public void F11_switches_to_full_screen_with_the_canvas_letterboxed_and_back()
     {
         var result = Play(LaneRushProcess.FixtureAssets, """
@@ -125,6 +144,10 @@ public sealed class PlayWindowTests : IDisposable
         Assert.True(result.ExitCode == 0, result.ToString());
         var race = Picture.Load(Path.Combine(_dir, "race.png"));
         Assert.True(race.DistinctColours() > 200, $"only {race.DistinctColours()} colours");
-        Assert.NotEqual(Picture.Load(Path.Combine(_dir, "main.png")).DistinctColours(), race.DistinctColours());
+        // The run's HUD: the blue sprint button at the bottom left, where the main screen has none.
+        var sprint = race.AtCanvas(-220, -480);
+        var before = Picture.Load(Path.Combine(_dir, "main.png")).AtCanvas(-220, -480);
+        Assert.True(sprint.B > 180 && sprint.R < 120, $"sprint button expected, found {sprint}");
+        Assert.False(before.B > 180 && before.R < 120, $"the main screen shows {before} there");
     }
 }

@@ -80,6 +80,20 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [DisplayFact]
+    public void Without_a_font_for_Chinese_the_game_says_so_once_and_still_runs()
+    {
+        string empty = Directory.CreateDirectory(Path.Combine(_dir, "home")).FullName;
+        var result = LaneRushProcess.Run(
+            ["--screenshot", Path.Combine(_dir, "plain.png"), "--frames", "30", "--assets", LaneRushProcess.FixtureAssets,
+             "--prefs", Path.Combine(_dir, "prefs.db"), "--set", "font=/no/such/font.ttf"],
+            new Dictionary<string, string?> { ["HOME"] = empty, ["XDG_DATA_HOME"] = empty, ["XDG_DATA_DIRS"] = empty });
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Single(result.OurErrorLines, l => l.Contains("No font with Chinese and Latin glyphs was found"));
+        Assert.True(Picture.Load(Path.Combine(_dir, "plain.png")).DistinctColours() > 200);
+    }
+
+    [DisplayFact]
     public void With_a_sound_device_the_scene_s_looping_and_one_shot_sounds_play_through_it()
     {
         // ALSA's null device: ready like a sound card, silent, present wherever ALSA is.

@@ -43,13 +43,15 @@ def ring(name, center, radius, thick, color, pieces=12, axis="z", children=None)
 
 
 def checks(name, z, width, rows, size, y=0.02, colors=(WHITE, CHECK_DARK)):
+    """A chequered band: one light board with the dark squares laid on it."""
     cols = int(round(width / size))
-    out = []
+    out = [part(f"{name}_board", "Box", colors[0], (0, y, z), (width, 0.03, size * rows))]
     for j in range(rows):
         for i in range(cols):
-            x = -width / 2 + size * (i + 0.5)
-            out.append(part(f"{name}{j}_{i}", "Box", colors[(i + j) % 2], (x, y, z + size * (j - (rows - 1) / 2)),
-                            (size, 0.03, size)))
+            if (i + j) % 2 == 1:
+                x = -width / 2 + size * (i + 0.5)
+                out.append(part(f"{name}{j}_{i}", "Box", colors[1], (x, y + 0.005, z + size * (j - (rows - 1) / 2)),
+                                (size, 0.03, size)))
     return out
 
 
@@ -68,8 +70,6 @@ def gantry(name, z, height, color, cap, width=1.8):
     return node(name, (0, 0, z), children=[
         part("post_l", "Cylinder", color, (-h, height / 2, 0), (0.18, height, 0.18)),
         part("post_r", "Cylinder", color, (h, height / 2, 0), (0.18, height, 0.18)),
-        part("foot_l", "Cylinder", STEEL_DARK, (-h, 0.05, 0), (0.4, 0.1, 0.4)),
-        part("foot_r", "Cylinder", STEEL_DARK, (h, 0.05, 0), (0.4, 0.1, 0.4)),
         part("beam", "Box", cap, (0, height, 0), (width + 0.3, 0.22, 0.3)),
         part("cap_l", "Sphere", WHITE, (-h, height + 0.16, 0), (0.26, 0.26, 0.26)),
         part("cap_r", "Sphere", WHITE, (h, height + 0.16, 0), (0.26, 0.26, 0.26)),
@@ -128,8 +128,6 @@ def slab(name, z, color, top):
         part("stone", "Box", color, (0, 0.95, 0), (2.9, 1.9, 0.38)),
         part("top", "Box", top, (0, 1.93, 0), (3.0, 0.1, 0.44)),
         part("band", "Box", top, (0, 0.95, -0.2), (2.4, 0.16, 0.02)),
-        part("crack", "Box", RED_DARK, (0.35, 1.25, -0.2), (0.06, 0.55, 0.02), (0, 0, 25)),
-        part("foot", "Box", STEEL_DARK, (0, 0.05, 0), (3.0, 0.1, 0.5)),
     ])
 
 
@@ -228,9 +226,7 @@ def qiandai():
 
 def goldcoin():
     disc = node("disc", (0, 0.75, 0), (90, 0, 0), children=[
-        part("face", "Cylinder", GOLD, (0, 0, 0), (0.8, 0.12, 0.8)),
-        part("rim", "Cylinder", GOLD_DARK, (0, 0, 0), (0.86, 0.09, 0.86)),
-        part("mark", "Box", GOLD_LIGHT, (0, 0.07, 0), (0.14, 0.02, 0.4)),
+        part("face", "Cylinder", "#ffd23a", (0, 0, 0), (0.95, 0.12, 0.95)),
     ])
     return block("goldcoin", "goldcoin", [disc], box_collider((0, 0.8, 0), (1.2, 1.6, 1.0)),
                  comps=[animation(["anim/blocks/coin_spin"], default="coin_spin", auto=True)])
@@ -243,7 +239,7 @@ def jiasu():
     kids = [part("pad", "Box", GREEN, (0, 0.02, 0), (3.6, 0.04, length)),
             part("edge_l", "Box", GREEN_DARK, (-1.85, 0.03, 0), (0.14, 0.06, length)),
             part("edge_r", "Box", GREEN_DARK, (1.85, 0.03, 0), (0.14, 0.06, length))]
-    kids += [chevron(f"chevron{i}", -length / 2 + 1.5 + 2.5 * i, GREEN_LIGHT, width=1.8) for i in range(8)]
+    kids += [chevron(f"chevron{i}", -length / 2 + 2 + 4 * i, GREEN_LIGHT, width=1.8) for i in range(5)]
     return block("jiasu", "jiasu", kids, box_collider((0, 0.75, 0), (4.0, 1.5, length)))
 
 
@@ -253,8 +249,8 @@ def huagan():
     kids += [gantry("gate_in", -length / 2, 3.3, BLUE, VIOLET), gantry("gate_out", length / 2, 3.3, BLUE, VIOLET),
              gantry("gate_mid", 0, 3.3, BLUE, VIOLET),
              part("bar", "Cylinder", WHITE, (0, bar_y, 0), (0.14, length, 0.14), (90, 0, 0))]
-    kids += [part(f"bar_stripe{i}", "Cylinder", BLUE_LIGHT, (0, bar_y, -length / 2 + 2 + 2 * i), (0.16, 0.3, 0.16),
-                  (90, 0, 0)) for i in range(11)]
+    kids += [part(f"bar_stripe{i}", "Cylinder", BLUE_LIGHT, (0, bar_y, -length / 2 + 3 + 3 * i), (0.16, 0.3, 0.16),
+                  (90, 0, 0)) for i in range(int(length // 3) - 1)]
     return block("huagan", "huagan", kids, segment_collider(length))
 
 
@@ -267,8 +263,8 @@ def suodao():
                   (0.06, 1.7, 0.06), (-20, 0, 0)),
              part("flag", "Box", ORANGE, (0.5, 4.3, -length / 2), (0.7, 0.42, 0.04)),
              part("flag_pole", "Cylinder", WHITE, (0.9, 4.1, -length / 2), (0.06, 0.9, 0.06))]
-    kids += [part(f"bead{i}", "Sphere", ORANGE, (0, cable_y, -length / 2 + 3.5 * (i + 1)), (0.14, 0.14, 0.14))
-             for i in range(7)]
+    kids += [part(f"bead{i}", "Sphere", ORANGE, (0, cable_y, -length / 2 + 7 * (i + 1)), (0.14, 0.14, 0.14))
+             for i in range(3)]
     return block("suodao", "suodao", kids, segment_collider(length))
 
 
@@ -338,17 +334,18 @@ def huaxiang():
         *[part(f"leg{i}", "Cylinder", STEEL_DARK, (1.1 * math.cos(a), 0.05, 1.1 * math.sin(a)), (0.16, 0.1, 0.16))
           for i, a in enumerate((0.8, 2.4, 3.9, 5.5))],
     ])
-    hoops = [ring(f"hoop{i}", (0, 3.3, z), 1.15, 0.16, GOLD if i % 2 == 0 else WHITE, pieces=10)
-             for i, z in enumerate((-8, -1, 6))]
+    hoops = [ring(f"hoop{i}", (0, 3.3, z), 1.15, 0.18, GOLD if i % 2 == 0 else WHITE, pieces=8)
+             for i, z in enumerate((-6, 3))]
     kids = [board, bed] + hoops + side_lane(length, VIOLET)
     return block("huaxiang", "huaxiang", kids, segment_collider(length))
 
 
 def portal(name, pos, colour):
+    """An upright round door: a rim, a glowing swirl and its bright core."""
     return node(name, pos, children=[
-        ring("frame", (0, 1.2, 0), 1.05, 0.2, colour, pieces=14),
-        part("swirl", "Cylinder", "#b07cffa0", (0, 1.2, 0), (1.9, 0.05, 1.9), (90, 0, 0)),
-        part("core", "Cylinder", "#e8d8ffc0", (0, 1.2, -0.03), (0.9, 0.04, 0.9), (90, 0, 0)),
+        part("frame", "Cylinder", colour, (0, 1.2, 0.04), (2.4, 0.16, 2.4), (90, 0, 0)),
+        part("swirl", "Cylinder", "#c8a4ff", (0, 1.2, -0.02), (1.95, 0.1, 1.95), (90, 0, 0)),
+        part("core", "Cylinder", "#f4ecff", (0, 1.2, -0.06), (0.9, 0.06, 0.9), (90, 0, 0)),
         part("base", "Box", STEEL_DARK, (0, 0.06, 0), (1.6, 0.12, 0.6)),
     ])
 

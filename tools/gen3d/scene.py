@@ -24,12 +24,15 @@ def particles(name, pos=(0, 0, 0), active=None, **fields):
 
 def strip(name, x):
     """A lane strip: local y runs along the track from its near end, local z down into the ground;
-    the match scales it to (0.6, track length, 0.01), so the shapes below are sized for that scale."""
+    the match scales it to (0.6, track length, 0.01), so the shapes below are sized for that scale.
+    The road reaches four track lengths on: the strips ride with the camera once a run starts, and the
+    beast run sets them 900 back, so they must still lie under the runners there."""
     sx, sz = 1 / STRIP_SCALE[0], 1 / STRIP_SCALE[2]
+    reach = 4
 
     def slab(n, color, width, x0, top, bottom):
         depth = (top - bottom)
-        return part(n, "Box", color, (x0 * sx, 0.5, -(top + bottom) / 2 * sz), (width * sx, 1, depth * sz))
+        return part(n, "Box", color, (x0 * sx, reach / 2, -(top + bottom) / 2 * sz), (width * sx, reach, depth * sz))
 
     return node(name, (x, 0, 0), (90, 0, 0), STRIP_SCALE, children=[
         slab("surface", "#ddd5c9", 4.0, 0, 0, -0.06),

@@ -39,8 +39,7 @@ def tree(name, x, z, s, pal, rng):
     leaf = rng.choice(pal["leaf"])
     return node(name, (x, 0, z), scale=(s, s, s), children=[
         part("trunk", "Cylinder", pal["trunk"], (0, 0.9, 0), (0.5, 1.8, 0.5)),
-        part("crown", "Cone", leaf, (0, 3.1, 0), (2.6, 3.2, 2.6)),
-        part("crown_top", "Cone", leaf, (0, 4.5, 0), (1.8, 2.2, 1.8)),
+        part("crown", "Cone", leaf, (0, 3.4, 0), (2.6, 3.8, 2.6)),
     ])
 
 
@@ -55,34 +54,14 @@ def round_tree(name, x, z, s, pal, rng):
 def rock(name, x, z, s, pal, rng):
     return node(name, (x, 0, z), (0, rng.uniform(0, 180), 0), (s, s, s), children=[
         part("stone", "Sphere", pal["rock"], (0, 0.35, 0), (1.8, 1.0, 1.3)),
-        part("stone2", "Sphere", pal["rock"], (0.8, 0.25, 0.3), (0.9, 0.6, 0.8)),
     ])
-
-
-def flowers(name, x, z, pal, rng):
-    kids = []
-    for i in range(5):
-        dx, dz = rng.uniform(-1.2, 1.2), rng.uniform(-1.2, 1.2)
-        kids.append(part(f"f{i}", "Sphere", rng.choice(pal["accent"]), (dx, 0.25, dz), (0.45, 0.3, 0.45)))
-    return node(name, (x, 0, z), children=kids)
-
-
-def fence(name, x, z, length, pal):
-    kids = [part("rail", "Box", "#ffffff", (0, 0.9, 0), (0.12, 0.14, length)),
-            part("rail_low", "Box", "#ffffff", (0, 0.45, 0), (0.12, 0.14, length))]
-    n = int(length // 2) + 1
-    for i in range(n):
-        kids.append(part(f"post{i}", "Box", "#f0e6d6", (0, 0.6, -length / 2 + i * length / (n - 1)), (0.22, 1.2, 0.22)))
-    return node(name, (x, 0, z), children=kids)
 
 
 def cactus(name, x, z, s, pal, rng):
     c = rng.choice(pal["leaf"])
     return node(name, (x, 0, z), scale=(s, s, s), children=[
-        part("stem", "Capsule", c, (0, 1.6, 0), (0.8, 1.6, 0.8)),
-        part("arm_l", "Capsule", c, (-0.7, 1.9, 0), (0.45, 0.5, 0.45)),
-        part("arm_r", "Capsule", c, (0.7, 2.4, 0), (0.45, 0.45, 0.45)),
-        part("flower", "Sphere", "#ff5a9e", (0, 3.25, 0), (0.35, 0.25, 0.35)),
+        part("stem", "Cylinder", c, (0, 1.6, 0), (0.8, 3.2, 0.8)),
+        part("arm", "Cylinder", c, (0.7 if rng.random() < 0.5 else -0.7, 2.2, 0), (0.45, 1.0, 0.45)),
     ])
 
 
@@ -96,19 +75,16 @@ def pine(name, x, z, s, pal, rng):
     return node(name, (x, 0, z), scale=(s, s, s), children=[
         part("trunk", "Cylinder", pal["trunk"], (0, 0.6, 0), (0.45, 1.2, 0.45)),
         part("tier0", "Cone", leaf, (0, 2.0, 0), (2.8, 2.4, 2.8)),
-        part("tier1", "Cone", leaf, (0, 3.3, 0), (2.1, 2.0, 2.1)),
-        part("snow", "Cone", "#ffffff", (0, 4.35, 0), (1.2, 1.2, 1.2)),
+        part("snow", "Cone", "#ffffff", (0, 3.6, 0), (1.6, 1.6, 1.6)),
     ])
 
 
 def snowman(name, x, z, s, pal, rng):
     return node(name, (x, 0, z), (0, rng.uniform(-40, 40), 0), (s, s, s), children=[
         part("low", "Sphere", "#ffffff", (0, 0.8, 0), (1.6, 1.6, 1.6)),
-        part("mid", "Sphere", "#ffffff", (0, 2.0, 0), (1.1, 1.1, 1.1)),
-        part("head", "Sphere", "#ffffff", (0, 2.85, 0), (0.8, 0.8, 0.8)),
-        part("nose", "Cone", "#ff8a1e", (0, 2.85, -0.5), (0.16, 0.4, 0.16), (-90, 0, 0)),
-        part("hat", "Cylinder", "#2b2f38", (0, 3.35, 0), (0.6, 0.5, 0.6)),
-        part("scarf", "Cylinder", "#e8453c", (0, 2.45, 0), (0.85, 0.16, 0.85)),
+        part("head", "Sphere", "#ffffff", (0, 2.2, 0), (1.0, 1.0, 1.0)),
+        part("nose", "Cone", "#ff8a1e", (0, 2.2, -0.6), (0.18, 0.45, 0.18), (-90, 0, 0)),
+        part("hat", "Cylinder", "#2b2f38", (0, 2.85, 0), (0.7, 0.5, 0.7)),
     ])
 
 
@@ -128,7 +104,7 @@ def tile(n):
                  part(f"bank_{'l' if side < 0 else 'r'}", "Box", pal["band_edge"], (side * (half - 5.4), 0.02, 0),
                       (0.8, 0.06, TILE))]
     # Patches of a second ground tone, clear of the edges.
-    for i in range(4):
+    for i in range(2):
         px, pz = rng.uniform(-16, 16), rng.uniform(-24, 24)
         kids.append(part(f"patch{i}", "Box", pal["ground2"], (px, 0.005, pz), (rng.uniform(6, 12), 0.02, rng.uniform(6, 12)),
                          (0, rng.uniform(0, 90), 0)))
@@ -137,7 +113,7 @@ def tile(n):
     weights = [k for kind, w in PROPS[n] for k in [kind] * w]
     for gx in range(-3, 4):
         for gz in range(-3, 4):
-            if rng.random() < 0.35:
+            if rng.random() < 0.55:
                 continue
             x = gx * 8 + rng.uniform(-2.5, 2.5)
             z = gz * 8 + rng.uniform(-2.5, 2.5)
@@ -146,9 +122,6 @@ def tile(n):
             kind = rng.choice(weights)
             kids.append(kind(f"prop{placed}", x, z, rng.uniform(0.8, 1.4), pal, rng))
             placed += 1
-    if n == 0:
-        kids += [fence("fence0", -6, 8, 14, pal), fence("fence1", 12, -14, 10, pal)]
-        kids += [flowers(f"flowers{i}", rng.uniform(-18, 18), rng.uniform(-26, 26), pal, rng) for i in range(4)]
     return node(f"beijing{n}", children=kids)
 
 

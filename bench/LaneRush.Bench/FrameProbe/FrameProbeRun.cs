@@ -63,8 +63,17 @@ internal static class FrameProbeRun
         using (var world = GameBoot.CreateWorld(new BootOptions { AssetsRoot = assets, Prefs = prefs, Seed = 7 }))
         {
             GameBoot.LoadMainScene(world);
+            for (int i = 0; i < WarmUpFrames; i++)
+                window.Frame(world, 1f / 60f);
+            var registry = RenderRegistry.Of(world);
+            Console.WriteLine($"main scene: {registry.Meshes.Count(m => m.Visible && m.IsActiveAndEnabled)} meshes, {registry.Particles.Count} particle systems");
+            var tick = MeasureOne(frames, _ => world.Tick(1f / 60f));
+            Print("  tick only", tick);
             var scene = MeasureOne(frames, _ => window.Frame(world, 1f / 60f));
             Print("main scene", scene);
+            window.SceneScale = 0.5f;
+            var half = MeasureOne(frames, _ => window.Frame(world, 1f / 60f));
+            Print("  3D at half", half);
         }
         return 0;
     }

@@ -8,14 +8,15 @@ using RL = Raylib_cs.Raylib;
 namespace LaneRush.Bench.FrameProbe;
 
 /// <summary>
-/// The probe's yardstick: the same meshes, shader, matrices and render target as the engine's frame,
-/// drawn by a plain raylib loop with nothing in between (no scene, no clock, no components).
+/// The probe's yardstick: the same meshes, shaders, matrices and render target as the engine's frame,
+/// drawn by a plain raylib loop with nothing in between (no scene, no clock, no components, no
+/// culling): copies of a shape in a colour in one instanced call, as the engine draws them.
 /// </summary>
 internal sealed unsafe class RawRaylibLoop : IDisposable
 {
     private readonly PrimitiveMeshes _meshes = new();
-    private readonly LitShader _shader = new();
-    private readonly (PrimitiveMesh Mesh, Matrix4x4 Placement, Raylib_cs.Color Colour)[] _draws;
+    private readonly LitShader _shader = new(instanced: true);
+    private readonly (PrimitiveMesh Mesh, Raylib_cs.Color Colour, Matrix4x4[] Placements)[] _batches;
     private readonly Vector3 _lightDirection;
     private readonly RenderSettings _fog = new() { FogStart = 40f, FogEnd = 120f };
     private Material _material;
@@ -25,13 +26,10 @@ internal sealed unsafe class RawRaylibLoop : IDisposable
     {
         _material = RL.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
-        _draws = ProbeScene.Items().Select(item =>
-        {
-            var m = Matrix4x4.CreateScale(item.Scale) * Matrix4x4.CreateTranslation(item.Position);
-            if (_meshes.TryOffset(item.Mesh, out var offset))
-                m = offset * m;
-            return (item.Mesh, ToRaylib(Mirror(m)), ToRaylib(item.Color));
-        }).ToArray();
+        _batches = ProbeScene.Items()
+            .GroupBy(item => (item.Mesh, item.Color))
+            .Select(g => (g.Key.Mesh, ToRaylib(g.Key.Color), g.Select(item => Placement(item)).ToArray()))
+            .ToArray();
         var sun = Quaternion.CreateFromYawPitchRoll(30f * MathF.PI / 180f, 50f * MathF.PI / 180f, 0f);
         _lightDirection = Mirror(Vector3.Transform(Vector3.UnitZ, sun));
     }
@@ -61,10 +59,10 @@ internal sealed unsafe class RawRaylibLoop : IDisposable
         _shader.SetLight(_lightDirection, new LaneRush.Engine.Color(255, 246, 230), 1f, 0.4f);
         _shader.SetView(Mirror(eye));
         _shader.SetFog(_fog);
-        foreach (var (mesh, placement, colour) in _draws)
+        foreach (var (mesh, colour, placements) in _batches)
         {
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
-            RL.DrawMesh(_meshes[mesh], _material, placement);
+            RL.DrawMeshInstanced(_meshes[mesh], _material, placements, placements.Length);
         }
         RL.EndMode3D();
         RL.EndTextureMode();
@@ -73,6 +71,14 @@ internal sealed unsafe class RawRaylibLoop : IDisposable
         RL.ClearBackground(Raylib_cs.Color.Black);
         RL.DrawTexturePro(_target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(ax, ay, aw, ah), Vector2.Zero, 0f, Raylib_cs.Color.White);
         RL.EndDrawing();
+    }
+
+    private Matrix4x4 Placement(ProbeScene.Item item)
+    {
+        var m = Matrix4x4.CreateScale(item.Scale) * Matrix4x4.CreateTranslation(item.Position);
+        if (_meshes.TryOffset(item.Mesh, out var offset))
+            m = offset * m;
+        return ToRaylib(Mirror(m));
     }
 
     public void Dispose()

@@ -11,6 +11,9 @@ internal enum PointerKind { Click, Down, Up }
 /// <summary>`click PATH`, `down PATH`, `up PATH`.</summary>
 internal sealed record PointerAction(int Line, string Text, PointerKind Kind, string Path) : PlayAction(Line, Text);
 
+/// <summary>`drag PATH DX DY`: press at the object's place, move by (DX, DY) canvas units, let go.</summary>
+internal sealed record DragAction(int Line, string Text, string Path, System.Numerics.Vector2 By) : PlayAction(Line, Text);
+
 /// <summary>`key NAME`: pressed and released as the keyboard would.</summary>
 internal sealed record KeyAction(int Line, string Text, Key Key) : PlayAction(Line, Text);
 
@@ -25,3 +28,6 @@ internal sealed record ShotAction(int Line, string Text, string File) : PlayActi
 
 /// <summary>`repeat N [while CONDITION]` ... `end`: the body N times, while the condition holds before each pass.</summary>
 internal sealed record RepeatAction(int Line, string Text, int Times, PlayCondition? While, IReadOnlyList<PlayAction> Body) : PlayAction(Line, Text);
+
+/// <summary>`autoplay on|off`: the skilled autoplay player takes the action buttons, or gives them back.</summary>
+internal sealed record AutoplayAction(int Line, string Text, bool On) : PlayAction(Line, Text);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using LaneRush.Engine;
 using LaneRush.Engine.Raylib;
+using LaneRush.Hosting;
 
 namespace LaneRush.Desktop.Play;
 
@@ -15,7 +16,11 @@ internal sealed class PlayRunner(GameWindow window, World world)
     // A tap is held this many frames, as a quick click or key press is (about 50 ms).
     private const int PressFrames = 3;
 
+    // A drag moves over this many frames (about a sixth of a second), a steady swipe.
+    private const int DragFrames = 10;
+
     private readonly ScriptedInput _input = new();
+    private SceneObject? _autoplay;
 
     /// <summary>Runs every action; the message names the line that failed, or is null.</summary>
     public string? Run(IReadOnlyList<PlayAction> actions)
@@ -63,10 +68,12 @@ internal sealed class PlayRunner(GameWindow window, World world)
     private string? Do(PlayAction action) => action switch
     {
         PointerAction p => Pointer(p),
+        DragAction d => Drag(d),
         KeyAction k => Key(k.Key),
         WaitAction w => Wait(w.Seconds),
         UntilAction u => Until(u.Condition, u.Timeout),
         ShotAction s => Shot(s.File),
+        AutoplayAction a => Autoplay(a.On),
         _ => $"cannot be carried out ({action.GetType().Name})",
     };
 
@@ -92,6 +99,27 @@ internal sealed class PlayRunner(GameWindow window, World world)
                 _input.ReleasePointer();
                 return Frames(1);
         }
+    }
+
+    private string? Drag(DragAction action)
+    {
+        if (ScreenPoint(action.Path, out var target, out string? problem) is not { } start)
+            return problem;
+        if (Cover(target!, start) is { } cover)
+            return cover;
+        var fit = ScreenFit.For(window.Width, window.Height, Canvas.ReferenceSize);
+        var from = fit.ScreenToCanvas(start);
+        _input.PressPointer(start);
+        if (Frames(1) is { } ended)
+            return ended;
+        for (int i = 1; i <= DragFrames; i++)
+        {
+            _input.MovePointer(fit.CanvasToScreen(from + action.By * i / DragFrames));
+            if (Frames(1) is { } moveEnded)
+                return moveEnded;
+        }
+        _input.ReleasePointer();
+        return Frames(1);
     }
 
     private string? Key(Key key)
@@ -124,6 +152,18 @@ internal sealed class PlayRunner(GameWindow window, World world)
                 return ended;
         }
         return null;
+    }
+
+    // The autoplay player presses the HUD's buttons itself, every frame, as a skilled player would.
+    private string? Autoplay(bool on)
+    {
+        _autoplay ??= new SceneObject("autoplay", world);
+        var player = _autoplay.GetComponent<AutoplayPlayer>();
+        if (on && player is null)
+            _autoplay.AddComponent<AutoplayPlayer>();
+        else if (!on && player is not null)
+            world.Destroy(player);
+        return Frames(1);
     }
 
     private string? Shot(string file)

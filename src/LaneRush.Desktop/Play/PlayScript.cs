@@ -101,6 +101,8 @@ internal static class PlayScript
                     return Fail("needs the path of a UI object", out problem);
                 var kind = verb switch { "click" => PointerKind.Click, "down" => PointerKind.Down, _ => PointerKind.Up };
                 return new PointerAction(number, line, kind, rest);
+            case "drag":
+                return Drag(number, line, rest, out problem);
             case "key":
                 return KeyNames.Parse(rest) is { } key ? new KeyAction(number, line, key) : Fail($"'{rest}' is not a key name", out problem);
             case "wait":
@@ -112,11 +114,26 @@ internal static class PlayScript
                 if (!Seconds(rest[(split + 1)..], out float timeout, out problem))
                     return null;
                 return PlayCondition.Parse(rest[..split], out problem) is { } condition ? new UntilAction(number, line, condition, timeout) : null;
+            case "autoplay":
+                return rest is "on" or "off" ? new AutoplayAction(number, line, rest == "on") : Fail("takes on or off", out problem);
             case "shot":
                 return rest.Length > 0 ? new ShotAction(number, line, rest) : Fail("needs a file name", out problem);
             default:
-                return Fail($"unknown action '{verb}' (click, down, up, key, wait, until, shot, repeat, end)", out problem);
+                return Fail($"unknown action '{verb}' (click, down, up, drag, key, wait, until, shot, autoplay, repeat, end)", out problem);
         }
+    }
+
+    // The last two words are the distance; the path before them may hold spaces.
+    private static PlayAction? Drag(int number, string line, string rest, out string? problem)
+    {
+        problem = null;
+        var words = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length < 3
+            || !float.TryParse(words[^2], NumberStyles.Float, CultureInfo.InvariantCulture, out float dx)
+            || !float.TryParse(words[^1], NumberStyles.Float, CultureInfo.InvariantCulture, out float dy)
+            || !float.IsFinite(dx) || !float.IsFinite(dy))
+            return Fail("needs a path and a distance in canvas units (drag PATH DX DY)", out problem);
+        return new DragAction(number, line, string.Join(' ', words[..^2]), new System.Numerics.Vector2(dx, dy));
     }
 
     private static bool Seconds(string text, out float seconds, out string? problem)

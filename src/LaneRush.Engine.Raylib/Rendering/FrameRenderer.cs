@@ -16,7 +16,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly TextureCache _textures = new();
     private readonly SceneRenderer _scene;
     private readonly CanvasRenderer _canvas;
-    private readonly float _sceneScale;
+    private float _sceneScale;
     private RenderTexture2D _target;
 
     public FrameRenderer(FontAtlas font, float sceneScale)
@@ -28,6 +28,13 @@ internal sealed class FrameRenderer : IDisposable
     }
 
     public FontAtlas Font { get; }
+
+    /// <summary>Share of the canvas area's resolution the 3D scene renders at (0.25 to 1), then scaled up.</summary>
+    public float SceneScale
+    {
+        get => _sceneScale;
+        set => _sceneScale = Math.Clamp(value, 0.25f, 1f);
+    }
 
     /// <summary>Draws the frame between begin and end of drawing; <paramref name="beforePresent"/> sees the finished picture.</summary>
     public void Render(World world, ScreenFit fit, int screenWidth, int screenHeight, Action? beforePresent = null)

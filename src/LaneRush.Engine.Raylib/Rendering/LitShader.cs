@@ -6,10 +6,28 @@ namespace LaneRush.Engine.Raylib;
 
 /// <summary>
 /// The shader of every mesh: flat faces (normals from screen derivatives, so every shape gets the
-/// low-poly look), one directional light plus ambient, and linear distance fog.
+/// low-poly look), one directional light plus ambient, and linear distance fog. The instanced form
+/// takes each copy's placement from a per-instance attribute, so many copies draw in one call.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    private const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -58,11 +76,14 @@ internal sealed unsafe class LitShader : IDisposable
 
     private readonly int _lightDir, _lightColor, _ambient, _viewPos, _fogOn, _fogColor, _fogRange;
 
-    public LitShader()
+    public LitShader(bool instanced = false)
     {
-        Shader = RL.LoadShaderFromMemory(Vertex, Fragment);
-        if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
-            Log.Warn("The lit shader did not compile; meshes are drawn unlit.");
+        Shader = RL.LoadShaderFromMemory(instanced ? InstancedVertex : Vertex, Fragment);
+        IsValid = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+        if (!IsValid)
+            Log.Warn($"The {(instanced ? "instanced " : "")}lit shader did not compile; meshes are drawn {(instanced ? "one by one" : "unlit")}.");
+        else if (instanced)
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
         _lightDir = RL.GetShaderLocation(Shader, "lightDir");
         _lightColor = RL.GetShaderLocation(Shader, "lightColor");
         _ambient = RL.GetShaderLocation(Shader, "ambient");
@@ -73,6 +94,9 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    /// <summary>False when the shader did not compile and raylib's default stands in.</summary>
+    public bool IsValid { get; }
 
     public void SetLight(Vector3 direction, Color color, float intensity, float ambient)
     {

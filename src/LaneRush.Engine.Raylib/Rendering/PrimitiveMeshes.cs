@@ -7,10 +7,14 @@ namespace LaneRush.Engine.Raylib;
 /// <summary>
 /// One GPU mesh per built-in shape, low-poly on purpose (the flat-shaded toy look, and fewer
 /// triangles for software rendering), each with the offset that centres it as the engine describes.
+/// Round shapes are turned from a profile into indexed meshes: every vertex is shared by the faces
+/// around it, which software renderers shade once instead of once per triangle.
 /// </summary>
 internal sealed unsafe class PrimitiveMeshes : IDisposable
 {
     private const int Slices = 14;
+    private const int SphereRings = 8;
+    private const int CapRings = 4;
     private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];
     private readonly Matrix4x4[] _offsets = new Matrix4x4[Enum.GetValues<PrimitiveMesh>().Length];
     private readonly bool[] _hasOffset = new bool[Enum.GetValues<PrimitiveMesh>().Length];
@@ -18,17 +22,17 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
     public PrimitiveMeshes()
     {
         Set(PrimitiveMesh.Box, RL.GenMeshCube(1f, 1f, 1f));
-        Set(PrimitiveMesh.Sphere, RL.GenMeshSphere(0.5f, 8, Slices));
-        Set(PrimitiveMesh.Cylinder, RL.GenMeshCylinder(0.5f, 1f, Slices), Matrix4x4.CreateTranslation(0f, -0.5f, 0f));
-        Set(PrimitiveMesh.Cone, RL.GenMeshCone(0.5f, 1f, Slices), Matrix4x4.CreateTranslation(0f, -0.5f, 0f));
-        Set(PrimitiveMesh.Capsule, Capsule());
+        Set(PrimitiveMesh.Sphere, Lathe(SphereProfile()));
+        Set(PrimitiveMesh.Cylinder, Lathe([(0f, -0.5f), (0.5f, -0.5f), (0.5f, 0.5f), (0f, 0.5f)]));
+        Set(PrimitiveMesh.Cone, Lathe([(0f, -0.5f), (0.5f, -0.5f), (0f, 0.5f)]));
+        Set(PrimitiveMesh.Capsule, Lathe(CapsuleProfile()));
         Set(PrimitiveMesh.Plane, RL.GenMeshPlane(1f, 1f, 1, 1));
         Set(PrimitiveMesh.Quad, RL.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.CreateRotationX(-MathF.PI / 2f));
     }
 
     public Mesh this[PrimitiveMesh shape] => _meshes[(int)shape];
 
-    /// <summary>Places the raw mesh as the shape is defined (cylinders and cones centred, the quad upright).</summary>
+    /// <summary>Places the raw mesh as the shape is defined (the quad upright); round shapes need none.</summary>
     public bool TryOffset(PrimitiveMesh shape, out Matrix4x4 offset)
     {
         offset = _offsets[(int)shape];
@@ -48,21 +52,42 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         _hasOffset[(int)shape] = offset is not null;
     }
 
-    // A capsule of diameter 1 and height 2 along y, turned from a profile of two half circles joined by a straight side.
-    private static Mesh Capsule()
+    // Diameter 1, centred.
+    private static List<(float R, float Y)> SphereProfile()
     {
-        const int capRings = 4;
         var profile = new List<(float R, float Y)>();
-        for (int i = 0; i <= capRings; i++)
+        for (int i = 0; i <= SphereRings; i++)
         {
-            float a = -MathF.PI / 2f + MathF.PI / 2f * i / capRings;
+            float a = -MathF.PI / 2f + MathF.PI * i / SphereRings;
+            profile.Add((0.5f * MathF.Cos(a), 0.5f * MathF.Sin(a)));
+        }
+        return profile;
+    }
+
+    // Diameter 1 and height 2 along y: two half circles joined by a straight side.
+    private static List<(float R, float Y)> CapsuleProfile()
+    {
+        var profile = new List<(float R, float Y)>();
+        for (int i = 0; i <= CapRings; i++)
+        {
+            float a = -MathF.PI / 2f + MathF.PI / 2f * i / CapRings;
             profile.Add((0.5f * MathF.Cos(a), -0.5f + 0.5f * MathF.Sin(a)));
         }
-        for (int i = 0; i <= capRings; i++)
+        for (int i = 0; i <= CapRings; i++)
         {
-            float a = MathF.PI / 2f * i / capRings;
+            float a = MathF.PI / 2f * i / CapRings;
             profile.Add((0.5f * MathF.Cos(a), 0.5f + 0.5f * MathF.Sin(a)));
         }
+        return profile;
+    }
+
+    /// <summary>
+    /// The surface swept by turning a profile, given bottom to top as (radius, height), around the y
+    /// axis, with its triangles counter-clockwise seen from outside. Normals point away from the axis
+    /// at the profile's height; the shader shades each face flat from its own slope anyway.
+    /// </summary>
+    private static Mesh Lathe(List<(float R, float Y)> profile)
+    {
         int rings = profile.Count;
         int columns = Slices + 1;
         var mesh = new Mesh(rings * columns, (rings - 1) * Slices * 2);
@@ -77,15 +102,14 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         for (int i = 0; i < rings; i++)
         {
             var (r, y) = profile[i];
-            float centreY = y < 0f ? -0.5f : 0.5f;
             for (int j = 0; j < columns; j++)
             {
                 float t = MathF.Tau * j / Slices;
                 var p = new Vector3(r * MathF.Cos(t), y, r * MathF.Sin(t));
                 int v = i * columns + j;
                 vertices[v] = p;
-                var n = p - new Vector3(0f, centreY, 0f);
-                normals[v] = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
+                var n = new Vector3(p.X, 0f, p.Z);
+                normals[v] = n.LengthSquared() > 0f ? Vector3.Normalize(n) : (y < 0f ? -Vector3.UnitY : Vector3.UnitY);
                 uvs[v] = new Vector2((float)j / Slices, (float)i / (rings - 1));
             }
         }
@@ -96,7 +120,6 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
             {
                 ushort a = (ushort)(i * columns + j), b = (ushort)((i + 1) * columns + j);
                 ushort c = (ushort)(i * columns + j + 1), d = (ushort)((i + 1) * columns + j + 1);
-                // Counter-clockwise seen from outside.
                 indices[k++] = a; indices[k++] = b; indices[k++] = c;
                 indices[k++] = b; indices[k++] = d; indices[k++] = c;
             }

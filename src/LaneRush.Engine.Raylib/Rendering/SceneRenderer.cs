@@ -7,8 +7,9 @@ namespace LaneRush.Engine.Raylib;
 
 /// <summary>
 /// Draws a world's 3D scene from its render registry: the sky gradient of the main camera, the
-/// solid meshes, the translucent ones far to near, then the particles as camera-facing squares.
-/// Meshes under the canvas or on layer "UI" are left to the canvas, which draws them in place.
+/// solid meshes that the camera can see (copies of one shape in one colour in a single instanced
+/// call), the translucent ones far to near, then the particles as camera-facing squares. Meshes
+/// under the canvas or on layer "UI" are left to the canvas, which draws them in place.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -16,16 +17,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly PrimitiveMeshes _meshes = new();
     private readonly LitShader _shader = new();
+    private readonly LitShader _instancedShader = new(instanced: true);
+    private readonly Dictionary<(PrimitiveMesh Shape, Color Colour), List<Matrix4x4>> _batches = [];
     private readonly TextureCache _textures;
     private readonly List<(MeshRenderer Renderer, float Distance)> _translucent = [];
     private readonly Stack<Transform> _walk = new();
     private Material _material;
+    private Material _instancedMaterial;
 
     public SceneRenderer(TextureCache textures)
     {
         _textures = textures;
         _material = RL.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _instancedMaterial = RL.LoadMaterialDefault();
+        _instancedMaterial.Shader = _instancedShader.Shader;
     }
 
     /// <summary>Draws into the current render target, which is <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
@@ -43,12 +49,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var eye = camera.Transform;
         var position = eye.Position;
         var view = new Camera3D(Mirror(position), Mirror(position + eye.Forward), Mirror(eye.Up), camera.FieldOfView, CameraProjection.Perspective);
+        float near = Math.Max(0.01f, camera.Near), far = Math.Max(camera.Near + 0.1f, camera.Far);
+        var frustum = ViewFrustum.For(view.Position, view.Target, view.Up, camera.FieldOfView, (float)width / Math.Max(1, height), near, far);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetClipPlanes(Math.Max(0.01f, camera.Near), Math.Max(camera.Near + 0.1f, camera.Far));
+        Rlgl.SetClipPlanes(near, far);
         RL.BeginMode3D(view);
-        SetLight(registry.MainLight);
-        _shader.SetView(Mirror(position));
-        _shader.SetFog(registry.Settings);
+        foreach (var shader in (ReadOnlySpan<LitShader>)[_shader, _instancedShader])
+        {
+            SetLight(shader, registry.MainLight);
+            shader.SetView(Mirror(position));
+            shader.SetFog(registry.Settings);
+        }
 
         _translucent.Clear();
         var meshes = registry.Meshes;
@@ -60,11 +71,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var colour = r.FinalColor;
             if (colour.A == 0)
                 continue;
+            var placement = r.Transform.LocalToWorld;
+            if (!frustum.MayShow(Mirror(placement.Translation), ViewFrustum.ShapeRadius(r.Mesh) * ViewFrustum.MaxScale(placement)))
+                continue;
             if (colour.A < 255)
-                _translucent.Add((r, Vector3.DistanceSquared(r.Transform.Position, position)));
+                _translucent.Add((r, Vector3.DistanceSquared(placement.Translation, position)));
+            else if (_instancedShader.IsValid)
+                Batch(r.Mesh, colour).Add(RaylibPlacement(r.Mesh, placement));
             else
-                DrawMesh(r, r.Transform.LocalToWorld, colour, mirror: true);
+                DrawMesh(r, placement, colour, mirror: true);
         }
+        DrawBatches();
         _translucent.Sort(FarFirst.Instance);
         foreach (var (r, _) in _translucent)
             DrawMesh(r, r.Transform.LocalToWorld, r.FinalColor, mirror: true);
@@ -121,6 +138,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _instancedShader.Dispose();
         _shader.Dispose();
         _meshes.Dispose();
     }
@@ -133,6 +151,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
             placement = Mirror(placement);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(colour);
         RL.DrawMesh(_meshes[r.Mesh], _material, ToRaylib(placement));
+    }
+
+    // A scene placement as raylib takes it: the shape's centring, the mirror into raylib's world, transposed.
+    private Matrix4x4 RaylibPlacement(PrimitiveMesh shape, Matrix4x4 placement)
+    {
+        if (_meshes.TryOffset(shape, out var offset))
+            placement = offset * placement;
+        return ToRaylib(Mirror(placement));
+    }
+
+    private List<Matrix4x4> Batch(PrimitiveMesh shape, Color colour)
+    {
+        if (!_batches.TryGetValue((shape, colour), out var list))
+            _batches[(shape, colour)] = list = [];
+        return list;
+    }
+
+    // Lists are kept from frame to frame (emptied, not dropped), so a steady scene allocates nothing.
+    private void DrawBatches()
+    {
+        foreach (var ((shape, colour), placements) in _batches)
+        {
+            if (placements.Count == 0)
+                continue;
+            _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(colour);
+            fixed (Matrix4x4* first = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(placements))
+                RL.DrawMeshInstanced(_meshes[shape], _instancedMaterial, first, placements.Count);
+            placements.Clear();
+        }
     }
 
     private void DrawParticles(RenderRegistry registry, Camera3D view)
@@ -152,12 +199,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void SetLight(DirectionalLight? light)
+    private static void SetLight(LitShader shader, DirectionalLight? light)
     {
         if (light is null)
-            _shader.SetLight(Mirror(Vector3.Normalize(new Vector3(0.3f, -1f, 0.6f))), new Color(255, 246, 230), 1f, 0.4f);
+            shader.SetLight(Mirror(Vector3.Normalize(new Vector3(0.3f, -1f, 0.6f))), new Color(255, 246, 230), 1f, 0.4f);
         else
-            _shader.SetLight(Mirror(light.Direction), light.Color, light.Intensity, light.Ambient);
+            shader.SetLight(Mirror(light.Direction), light.Color, light.Intensity, light.Ambient);
     }
 
     // The 2D layer and objects on layer "UI" belong to the canvas, not to the 3D camera.

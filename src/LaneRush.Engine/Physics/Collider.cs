@@ -83,6 +83,9 @@ public abstract class Collider : Component
     /// <summary>Whether the static index holds this collider (it has no body).</summary>
     internal bool InStaticIndex { get; set; }
 
+    /// <summary>Whether the static index keeps this collider among the moved ones, by its current bounds.</summary>
+    internal bool MovedInIndex { get; set; }
+
     /// <summary>True when the static index holds this collider with its current bounds.</summary>
     internal bool IndexedAsIs => InStaticIndex && IndexedBoundsChanges == BoundsChanges;
 

@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld
             return;
         collider.RegistrationId = 0;
         _colliders.Remove(collider);
-        if (collider.InStaticIndex)
+        if (collider.InStaticIndex && !_statics.Removed())
             _staticsDirty = true;
     }
 
@@ -108,7 +108,7 @@ public sealed partial class PhysicsWorld
             collider.RefreshBounds();
             if (body is null)
             {
-                if (!collider.IndexedAsIs)
+                if (!collider.IndexedAsIs && !(collider.InStaticIndex && _statics.Moved(collider)))
                     _staticsDirty = true;
                 continue;
             }

@@ -3,13 +3,20 @@ namespace LaneRush.Engine;
 /// <summary>
 /// Colliders without a body, sorted by the near end of their bounds along z (the track's direction), so
 /// a body finds the few it may touch with a binary search. Very long ones sit in a short list of their
-/// own that every query walks, so they do not widen the search for everything else.
+/// own that every query walks, so they do not widen the search for everything else. A collider that
+/// moves after indexing (a coin flying up) joins a short list of moved ones instead of forcing a new
+/// sort, and one that leaves physics is skipped until the next sort.
 /// </summary>
 internal sealed class StaticColliderIndex
 {
     private const float LongSpan = 32f;
 
+    /// <summary>Moved colliders the index takes before it asks to be sorted again.</summary>
+    private const int MaxMoved = 32;
+
     private readonly List<Collider> _long = [];
+    private readonly List<Collider> _moved = [];
+    private int _removed;
     private Collider[] _items = new Collider[64];
     private float[] _minZ = new float[64];
     private int _count;
@@ -21,7 +28,26 @@ internal sealed class StaticColliderIndex
         _count = 0;
         _maxSpan = 0f;
         _long.Clear();
+        foreach (var collider in _moved)
+            collider.MovedInIndex = false;
+        _moved.Clear();
+        _removed = 0;
     }
+
+    /// <summary>Takes note that an indexed collider moved; false when the index should be sorted again.</summary>
+    public bool Moved(Collider collider)
+    {
+        if (collider.MovedInIndex)
+            return true;
+        if (_moved.Count >= MaxMoved)
+            return false;
+        collider.MovedInIndex = true;
+        _moved.Add(collider);
+        return true;
+    }
+
+    /// <summary>Takes note that an indexed collider left physics; false when the index should be sorted again.</summary>
+    public bool Removed() => ++_removed <= Math.Max(MaxMoved, _count / 4);
 
     public void Add(Collider collider)
     {
@@ -54,12 +80,18 @@ internal sealed class StaticColliderIndex
         int i = LowerBound(from);
         for (; i < _count && _minZ[i] < bounds.Max.Z; i++)
         {
-            if (_items[i].CachedBounds.Intersects(bounds))
-                into.Add(_items[i]);
+            var collider = _items[i];
+            if (collider.IsRegistered && !collider.MovedInIndex && collider.CachedBounds.Intersects(bounds))
+                into.Add(collider);
         }
         foreach (var collider in _long)
         {
-            if (collider.CachedBounds.Intersects(bounds))
+            if (collider.IsRegistered && !collider.MovedInIndex && collider.CachedBounds.Intersects(bounds))
+                into.Add(collider);
+        }
+        foreach (var collider in _moved)
+        {
+            if (collider.IsRegistered && collider.CachedBounds.Intersects(bounds))
                 into.Add(collider);
         }
     }

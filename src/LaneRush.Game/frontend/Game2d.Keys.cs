@@ -23,21 +23,38 @@ public partial class Game2d
     private Key _pressKey = Key.None;
     private string _pressButton = "none";
 
-    /// <summary>A key went down or up on an action button, as if it were pressed on screen.</summary>
+    /// <summary>
+    /// A key went down or up on an action button, as if it were pressed on screen: a press reaches the
+    /// button only where a tap would, so an advert or the tutorial's overlay over it takes it instead.
+    /// </summary>
     public void PressActionKey(string btnName, bool down)
     {
         var button = btnName == "chongci" ? m_chongci_tran : btnName == "jida" ? m_jida_tran : null;
         if (button is null || !button.ActiveInHierarchy)
             return;
-        if (down)
-            onDown(button);
-        else
+        if (!down)
             onUp(button);
+        else if (IsOnTop(button))
+            onDown(button);
+    }
+
+    private bool IsOnTop(SceneObject button)
+    {
+        if (button.GetComponent<RectTransform>() is not { } rect)
+            return true;
+        for (var hit = World.Ui.Raycast(rect.CanvasRect.Center); hit is not null; hit = hit.Parent)
+        {
+            if (hit == button)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The back key: closes the topmost window; on the main screen with none open, asks before quitting.</summary>
     public void OnBackKey()
     {
+        if (AdOverlay.GameHeld)
+            return; // a full-screen advert has the screen; it closes by its own button
         if (TopWindow() is { } win)
         {
             CloseWindow(win);

@@ -108,9 +108,12 @@ public partial class Game2d
             return;
         copy.Name = button.Name + "_pulse";
         copy.Transform.LocalScale = Vector3.Zero;
-        // The copy is only a picture: presses must reach the real button below it.
+        // The copy is only the button's picture: presses must reach the real button below it, and its
+        // key hint would swell with it.
         foreach (var graphic in copy.GetComponentsInChildren<Graphic>(includeInactive: true))
             graphic.RaycastTarget = false;
+        foreach (var child in copy.Children)
+            child.SetActive(false);
         m_yindao_list.Add(copy);
         World.Tweens.ScaleTo(copy, new Vector3(1.5f, 1.5f, 1.5f), new TweenArgs
         {

@@ -6,7 +6,9 @@ namespace LaneRush.Hosting;
 /// Plays the player's runner as a skilled player would: sprint while a pad or segment lies just ahead
 /// and has not been reached, hit while an obstacle or a coin pillar lies ahead, and nothing otherwise.
 /// It looks once a frame, like a player, and presses the HUD's action buttons through the pointer, so
-/// every press takes the same road as a finger on the screen.
+/// every press takes the same road as a finger on the screen. It looks at the end of the frame, after
+/// the frame's delayed calls: one of them lets a hit press lapse, and a look before it would leave the
+/// next physics step to meet an obstacle unarmed.
 /// </summary>
 public sealed class AutoplayPlayer : Component
 {
@@ -19,7 +21,7 @@ public sealed class AutoplayPlayer : Component
     /// <summary>Presses the game judged wrong (the runner staggered).</summary>
     public int Misses { get; private set; }
 
-    protected override void OnUpdate()
+    protected override void OnLateUpdate()
     {
         if (Game.game_3d is not { m_over_status: GameOverStatus.None } game || game.m_player_self is not { m_stop: false } runner)
             return;
@@ -38,8 +40,9 @@ public sealed class AutoplayPlayer : Component
     /// <summary>The button a skilled player presses now, or null to press nothing.</summary>
     public static string? Choose(PlayerAI runner, string armed)
     {
-        // Boosts and the auto-run smash and enter by themselves; a fallen runner ignores presses.
-        if (runner.m_jisu || runner.m_person_status is (int)SPEED_TYPE.v_s or (int)SPEED_TYPE.v_auto1)
+        // Boosts and the auto-run smash and enter by themselves; a fallen runner ignores presses. The leap
+        // only smashes obstacles: coin pillars and pads still want their buttons.
+        if (runner.m_jisu || runner.m_person_status == (int)SPEED_TYPE.v_s)
             return null;
         if (runner.m_near_block is not { } block || block.obj is not { IsDestroyed: false, IsDestroying: false } obj)
             return null;
@@ -49,7 +52,12 @@ public sealed class AutoplayPlayer : Component
             case "gold":
                 return armed == Hit ? null : Hit;
             case "jiasu":
-                if (block.m_enter_status != 0 || armed == Sprint)
+                if (armed == Sprint)
+                    return null;
+                // The end of a skill clears the sprint; entered but not yet on the segment, press again.
+                if (block.m_enter_status == 1 && obj.Name is not ("Collidering" or "exit"))
+                    return Sprint;
+                if (block.m_enter_status != 0)
                     return null;
                 // Only before the pad's start: a sprint once past it comes too late.
                 float start = obj.Transform.Position.Z - block.m_len / 2f;

@@ -29,6 +29,8 @@ public sealed record LevelCheck(int Level, SimulationResult Played, SimulationRe
                     json.WriteNumber("margin", SimulationResult.Round(margin));
                 else
                     json.WriteNull("margin");
+                json.WriteNumber("misses", row.Played.Misses);
+                json.WriteNumber("crashes", row.Played.Crashes);
                 if (row.Idle is { } idle)
                     json.WriteString("idle_result", idle.ResultText);
                 else
@@ -45,13 +47,13 @@ public sealed record LevelCheck(int Level, SimulationResult Played, SimulationRe
     {
         var ic = CultureInfo.InvariantCulture;
         var text = new StringBuilder();
-        text.AppendLine("level  won  seconds   margin  idle  ");
+        text.AppendLine("level  won  seconds   margin  falls  idle");
         foreach (var row in rows)
         {
             string margin = row.Played.Margin is { } m ? m.ToString("+0.00;-0.00", ic) : "-";
             string idle = row.Idle is { } i ? (i.Won ? "won" : "lost") : "-";
             string note = row.Passed ? "" : row.Played.Won ? "  won without pressing" : "  cannot be won";
-            text.AppendLine(ic, $"{row.Level,5}  {(row.Played.Won ? "yes" : "no"),-3}  {row.Played.Seconds,7:0.00}  {margin,7}  {idle,-4}{note}");
+            text.AppendLine(ic, $"{row.Level,5}  {(row.Played.Won ? "yes" : "no"),-3}  {row.Played.Seconds,7:0.00}  {margin,7}  {row.Played.Crashes,5}  {idle,-4}{note}");
         }
         int failed = rows.Count(static r => !r.Passed);
         text.Append(failed == 0 ? string.Create(ic, $"all {rows.Count} levels pass") : string.Create(ic, $"{failed} of {rows.Count} levels fail"));

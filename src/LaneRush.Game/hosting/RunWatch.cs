@@ -20,7 +20,20 @@ internal sealed class RunWatch(Game game, Game2d hud)
     /// <summary>Game time at which the run ended (or was given up).</summary>
     public float? Ended { get; private set; }
 
-    public bool ResultsOpen => hud.Owner.Children.Any(static c => c.Name == "GameOver" && !c.IsDestroying && !c.IsDestroyed);
+    public bool ResultsOpen
+    {
+        get
+        {
+            var windows = hud.Transform.Children;
+            for (int i = 0; i < windows.Count; i++)
+            {
+                var win = windows[i].Owner;
+                if (win.Name == "GameOver" && !win.IsDestroying && !win.IsDestroyed)
+                    return true;
+            }
+            return false;
+        }
+    }
 
     public void Observe(float time)
     {

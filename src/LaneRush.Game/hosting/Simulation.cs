@@ -28,7 +28,6 @@ public static class Simulation
         var host = GameHost.StartHeadless(new HostOptions
         {
             AssetsRoot = options.AssetsRoot,
-            PreferencesPath = options.PreferencesPath,
             Seed = options.Seed,
             SystemLanguage = options.Language,
             Now = options.Now,
@@ -133,15 +132,17 @@ public static class Simulation
         }
     }
 
-    // A player past the tutorial, at the asked level, with the chosen mode unlocked.
+    // The saved profile if one is given (read only: a simulation never changes a player's save), as a
+    // player past the tutorial, at the asked level, with the chosen mode unlocked.
     private static Dictionary<string, object> Profile(SimulationOptions options)
     {
-        var profile = new Dictionary<string, object>
+        var profile = new Dictionary<string, object>(SavedProfile(options.PreferencesPath))
         {
             [PlayerInfo.YINDAO + 0] = 2,
             [PlayerInfo.YINDAO + 1] = 2,
             [PlayerInfo.YINDAO + 2] = 2,
         };
+        int saved = profile.TryGetValue(PlayerInfo.LEV, out var lev) && lev is int l ? l : 1;
         int level = Math.Max(1, options.Level);
         switch (options.Mode)
         {
@@ -149,21 +150,23 @@ public static class Simulation
                 profile[PlayerInfo.LEV] = level;
                 break;
             case 1:
-                profile[PlayerInfo.LEV] = Math.Max(StoredLevel(options), 11);
+                profile[PlayerInfo.LEV] = Math.Max(saved, 11);
                 break;
             case 2:
-                profile[PlayerInfo.LEV] = Math.Max(StoredLevel(options), 6);
+                profile[PlayerInfo.LEV] = Math.Max(saved, 6);
                 profile[PlayerInfo.LEVYESHOU] = level;
                 break;
         }
         return profile;
     }
 
-    private static int StoredLevel(SimulationOptions options)
+    private static IReadOnlyDictionary<string, object> SavedProfile(string? path)
     {
-        if (options.PreferencesPath is not { } path || !File.Exists(path))
-            return 1;
+        if (path is null)
+            return new Dictionary<string, object>();
+        if (!File.Exists(path))
+            throw new SimulationException($"--prefs: there is no preference file at '{path}'");
         using var prefs = PreferenceStore.Open(path);
-        return prefs.GetInt(PlayerInfo.LEV, 1);
+        return prefs.Snapshot();
     }
 }

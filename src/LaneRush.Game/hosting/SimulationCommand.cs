@@ -105,6 +105,17 @@ public static class SimulationCommand
             int seed = defaults.Seed ?? 1, mode = -1, level = -1;
             float maxSeconds = new SimulationOptions { AssetsRoot = "" }.MaxSeconds;
             bool autoplay = false, json = false;
+            // "--name=value" is split as the window's options are; a flag takes no value.
+            var words = new List<string>(args.Count);
+            foreach (string arg in args)
+            {
+                int eq = arg.IndexOf('=');
+                if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2 && arg[..eq] is not ("--json" or "--autoplay"))
+                    words.AddRange([arg[..eq], arg[(eq + 1)..]]);
+                else
+                    words.Add(arg);
+            }
+            args = words;
             for (int i = 0; i < args.Count; i++)
             {
                 string name = args[i];

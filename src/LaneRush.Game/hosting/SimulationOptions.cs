@@ -16,7 +16,7 @@ public sealed record SimulationOptions
 
     public int Seed { get; init; } = 1;
 
-    /// <summary>A preference file to play with (and update); null plays a fresh profile in memory.</summary>
+    /// <summary>A preference file whose profile (skin, upgrades, coins) is played; the file itself is left as it is. Null plays a fresh profile.</summary>
     public string? PreferencesPath { get; init; }
 
     public string Language { get; init; } = "English";

@@ -83,8 +83,8 @@ public sealed class Content3dTests : IDisposable
     [MemberData(nameof(Blocks))]
     public void EveryBlockTypeHasATemplateTaggedWithItsTypeAndTriggersWhereTheRunnerPasses(string type, string kind)
     {
-        var host = Start(GameAssets.Root);
-        var block = host.World.Instantiate("prefab/blocks/" + type)!;
+        var world = Start(GameAssets.Root).World;
+        var block = world.Instantiate("prefab/blocks/" + type)!;
         Assert.NotNull(block);
         Assert.Equal(type, block.Tag);
         Assert.Equal(kind, new PlayerAI().GetBlockType(block.Tag));
@@ -110,7 +110,7 @@ public sealed class Content3dTests : IDisposable
                 }
                 break;
             case "chuizi" or "fuzi":
-                AssertSwingsOntoTheLane(host, block, type == "fuzi" ? "Axe_02" : "Hammer_02");
+                AssertSwingsOntoTheLane(block, type == "fuzi" ? "Axe_02" : "Hammer_02");
                 break;
             case "jiasu":
                 AssertCovers(RootTrigger(block).Bounds, -1.8f, 1.8f, 0.2f, 1.2f);
@@ -151,6 +151,24 @@ public sealed class Content3dTests : IDisposable
             var t = world.Instantiate("prefab/blocks/" + type)!.Transform;
             float span = MathF.Abs(t.GetChild(1).LocalPosition.Z - t.GetChild(0).LocalPosition.Z);
             Assert.True(span > RootTrigger(t.Owner).Size.Z + 1f, $"{type}: span {span}");
+        }
+    }
+
+    [Theory]
+    [InlineData("beijing0")]
+    [InlineData("beijing2")]
+    [InlineData("beijing3")]
+    public void ScenerySquaresJoinWithoutSeamsAndKeepClearOfTheTrackAbove(string tile)
+    {
+        var root = Start(GameAssets.Root).World.Instantiate("prefab/blocks/" + tile)!;
+        var ground = root.Find("ground")!.Transform;
+        Assert.Equal(new Vector2(64, 64), new Vector2(ground.LocalScale.X, ground.LocalScale.Z));
+        Assert.Equal(Vector2.Zero, new Vector2(ground.LocalPosition.X, ground.LocalPosition.Z));
+        foreach (var child in root.Children.Where(static c => c.Name.StartsWith("prop", StringComparison.Ordinal)))
+        {
+            var p = child.Transform.LocalPosition;
+            // Inside the square, and away from the edge that lies under the track (x = -32 or 32).
+            Assert.True(MathF.Abs(p.Z) < 29f && MathF.Abs(p.X) < 23f, $"{tile}/{child.Name} at {p}");
         }
     }
 
@@ -298,9 +316,9 @@ public sealed class Content3dTests : IDisposable
         return states;
     }
 
-    private static void AssertSwingsOntoTheLane(GameHost host, SceneObject block, string weapon)
+    private static void AssertSwingsOntoTheLane(SceneObject block, string weapon)
     {
-        Assert.NotNull(block.GetComponent<BlockInfo>() is { m_move: true } ? block : null);
+        Assert.True(block.GetComponent<BlockInfo>() is { m_move: true }, "the authoring tool would not make it swing");
         var rota = block.Find("rota")!;
         var hit = Single(Triggers(block));
         Assert.Same(rota, hit.Owner.Parent);
@@ -310,7 +328,6 @@ public sealed class Content3dTests : IDisposable
         // BlockAI turns "rota" to -90 about z for a block on the lane centre.
         rota.Transform.LocalEulerAngles = new Vector3(0, 0, block.Transform.LocalPosition.X > 0 ? 90 : -90);
         AssertCovers(hit.Bounds, -0.9f, 0.9f, 0.5f, 1.5f);
-        Assert.NotNull(host);
     }
 
     // A segment laid 1.5 right of the lane centre: a runner drifted to the edge touches it, one at the centre does not.

@@ -113,6 +113,8 @@ public sealed class LevelFileTests : IDisposable
                 if (a.Landing > 0 && b.Start - Near < a.Landing)
                     problems.Add($"level {level.level}: {a.Type} lands at {a.Landing:0.#}, {b.Type} is near from {b.Start - Near:0.#}");
             }
+            if (!DataManager.IsGoldLevel(level))
+                problems.AddRange(LapsesInTheFace(level.level, ranges));
             foreach (var disc in level.blocks.Where(b => b.move && b.type is not ("chuizi" or "fuzi")))
             {
                 // A disc slides in when its runner is 10 units away; even a fast runner must meet it in place.
@@ -142,6 +144,25 @@ public sealed class LevelFileTests : IDisposable
                 problems.Add($"{group.Key}: the level file says {string.Join(", ", lengths)}, the template {depth}");
         }
         Assert.True(problems.Count == 0, "re-run tools/gen_levels.py after changing templates:\n" + string.Join("\n", problems));
+    }
+
+    // A hit press holds while smashes follow within about 1.5 s and lapses up to 1.5 s after the last:
+    // the next obstacle of a chain comes within 17 units (it surely holds) or after 36 (it has surely
+    // lapsed before the obstacle is near, even at sprint speed). Leaving a pad or segment clears it.
+    private static IEnumerable<string> LapsesInTheFace(int level, List<Range> ranges)
+    {
+        float? lastHit = null;
+        foreach (var r in ranges)
+        {
+            if (r.Kind == "jiasu")
+            {
+                lastHit = null;
+                continue;
+            }
+            if (lastHit is { } last && r.Start - last is > 17.5f and < 35.5f)
+                yield return $"level {level}: {r.Type} at {r.Start:0.#} comes {r.Start - last:0.#} after the last smash, while the hit press lapses";
+            lastHit = r.Start;
+        }
     }
 
     private static float? FirstBoxDepth(SceneObject obj, float scale)

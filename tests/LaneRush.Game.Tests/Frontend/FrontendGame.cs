@@ -38,22 +38,27 @@ public sealed class FrontendGame : IDisposable
     {"tag": "{{tag}}", "components": [{"type": "BoxCollider", "IsTrigger": true, "Size": [{{width}}, 2, {{length}}]}]}
     """;
 
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "lanerush-frontend-" + Guid.NewGuid().ToString("N"));
+    private readonly string? _root;
     private readonly Action<LogLevel, string> _previousSink = Log.Sink;
     private readonly List<string> _log = [];
 
-    public FrontendGame(IReadOnlyDictionary<string, object>? prefs = null, string? prefsPath = null, int seed = 1)
+    /// <summary>The game over the fixture's scene and level, or with <paramref name="mainScene"/> the game's own.</summary>
+    public FrontendGame(IReadOnlyDictionary<string, object>? prefs = null, string? prefsPath = null, int seed = 1, bool mainScene = false)
     {
-        Write("scenes/main.json", Scene);
-        Write("Json/leveldata.json", LevelFile);
-        Write("prefab/blocks/jiasu.json", Block("jiasu", 4f, PadLen));
-        Write("prefab/blocks/boliban.json", Block("boliban", 2f, 1f));
-        Write("prefab/blocks/zhongd.json", Block("zhongd", 4f, 1f));
-        LinkMissing(RepoAssets, _root);
+        if (!mainScene)
+        {
+            _root = Path.Combine(Path.GetTempPath(), "lanerush-frontend-" + Guid.NewGuid().ToString("N"));
+            Write("scenes/main.json", Scene);
+            Write("Json/leveldata.json", LevelFile);
+            Write("prefab/blocks/jiasu.json", Block("jiasu", 4f, PadLen));
+            Write("prefab/blocks/boliban.json", Block("boliban", 2f, 1f));
+            Write("prefab/blocks/zhongd.json", Block("zhongd", 4f, 1f));
+            LinkMissing(RepoAssets, _root);
+        }
         Log.Sink = (level, line) => _log.Add(line);
         Host = GameHost.StartHeadless(new HostOptions
         {
-            AssetsRoot = _root,
+            AssetsRoot = _root ?? RepoAssets,
             Seed = seed,
             PreferencesPath = prefsPath,
             InitialPreferences = prefs,
@@ -78,8 +83,7 @@ public sealed class FrontendGame : IDisposable
     public void StartRun()
     {
         Host.Click("startui/startbtn");
-        // A runner model made by the start is set up (stopped, dancing) in its first frame.
-        Host.Step();
+        Host.Step(); // the new runner model sets itself up (stopped) in its first frame
         Assert.True(StepUntil(() => !Runner.m_stop && Runner.m_person_status != (int)SPEED_TYPE.v_dance, 600),
             "the runners were never released");
         Host.Step(2);
@@ -104,13 +108,15 @@ public sealed class FrontendGame : IDisposable
     {
         Host.Dispose();
         Log.Sink = _previousSink;
+        if (_root is null)
+            return;
         try { Directory.Delete(_root, recursive: true); }
         catch (IOException) { }
     }
 
     private void Write(string relativePath, string text)
     {
-        var file = Path.Combine(_root, relativePath);
+        var file = Path.Combine(_root!, relativePath);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllText(file, text);
     }

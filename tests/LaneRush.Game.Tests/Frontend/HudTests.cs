@@ -96,10 +96,31 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void A_key_press_does_not_reach_a_button_under_the_boost_video()
+    {
+        using var game = new FrontendGame(Prefs());
+        var input = game.Host.World.Input;
+        game.Host.Click("startui/startbtn");
+        game.Host.Step();
+        game.Host.Click("btnjiasu"); // offered during the camera intro
+        game.Host.Step();
+        Assert.Equal(0f, game.Host.World.Clock.TimeScale);
+
+        input.SetKey(LaneRush.Engine.Key.Space, true);
+        game.Host.Step();
+        Assert.Equal(0f, game.Host.World.Clock.TimeScale); // a press would resume the game under the video
+
+        input.SetKey(LaneRush.Engine.Key.Space, false);
+        game.Host.CompleteVideo();
+        Assert.True(game.Hud.m_look_jiasu_ad);
+    }
+
+    [Fact]
     public void No_press_is_wrong_during_a_boost_nor_before_the_runners_are_released()
     {
         using var game = new FrontendGame(Prefs(AutoRunSkin));
         game.Host.Click("startui/startbtn");
+        game.Host.Step();
         game.Press("btns/jida");
         Assert.Empty(game.Host.Toasts);
 

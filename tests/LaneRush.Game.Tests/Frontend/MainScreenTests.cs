@@ -247,7 +247,7 @@ public sealed class MainScreenTests
         Assert.Contains(host.Analytics, e => e is { Service: "firebase", Name: "进入进程" }
             && Equals(e.Parameters["Type"], FrontendGame.Text("type0")) && Equals(e.Parameters["Params_Level"], "3"));
 
-        host.Step();
+        game.Host.Step();
         game.StepUntil(() => !game.Runner.m_stop, 600);
         Assert.False(host.Find("btnjiasu")!.ActiveInHierarchy);
     }

@@ -35,6 +35,20 @@ public sealed class QuitWinTests
     }
 
     [Fact]
+    public void Back_during_a_video_asks_nothing()
+    {
+        using var game = new FrontendGame();
+        game.Host.Click("startui/ad");
+        game.Host.Step();
+        Back(game);
+        game.Host.Step();
+        Assert.Null(game.Host.Find("QuitWin"));
+        game.Host.CloseVideo();
+        Back(game);
+        Assert.NotNull(game.Host.Find("QuitWin"));
+    }
+
+    [Fact]
     public void Back_during_a_run_asks_nothing()
     {
         using var game = new FrontendGame(new Dictionary<string, object> { ["yindao0"] = 2, ["yindao1"] = 2, ["yindao2"] = 2 });

@@ -63,6 +63,28 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void The_shipped_level_1_keeps_the_same_timings_from_the_start_button_to_the_results_window()
+    {
+        using var host = GameHost.StartHeadless(new HostOptions
+        {
+            AssetsRoot = LaneRush.Tests.Services.GameAssets.Root,
+            InitialPreferences = RaceAssets.Profile(1),
+        });
+        var game = LaneRush.Game.game_3d!;
+        var hud = Game2d.game_2d!;
+        host.Click("startui/startbtn");
+        float pressed = host.World.Clock.Time;
+        host.Step();
+        float released = StepUntil(host, () => !game.m_player_self!.m_stop);
+        float finished = StepUntil(host, () => game.m_over_status != GameOverStatus.None);
+        float results = StepUntil(host, () => hud.Owner.Children.Any(c => c.Name == "GameOver"));
+
+        Assert.Equal(5.2f, released - pressed, 0.05f);
+        Assert.Equal(GameOverStatus.Lost, game.m_over_status); // nobody pressed
+        Assert.Equal(5f, results - finished, 0.05f);
+    }
+
+    [Fact]
     public void Without_a_level_file_the_main_screen_still_starts_an_empty_run_and_comes_back()
     {
         _assets.Delete("Json/leveldata.json");

@@ -44,6 +44,25 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void A_hit_press_that_lapses_just_before_the_next_obstacle_is_renewed_in_time()
+    {
+        // The press lapses 1.5 s after a smash, about 18.4 units on: try the second disc around there.
+        for (float gap = 17.5f; gap < 19.5f; gap += 0.125f)
+        {
+            using var run = new RunnerHost([Block("yuanpan", 20f), Block("yuanpan", 20f + gap), Block("zhongd", 60f, 2f)], maxLen: 80f);
+            new SceneObject("autoplay", run.Host.World).AddComponent<AutoplayPlayer>();
+            run.Start();
+            bool fell = false;
+            Assert.True(run.RunUntil(() =>
+            {
+                fell |= run.Player.m_person_status == (int)SPEED_TYPE.v_s;
+                return run.Game.m_over_status != GameOverStatus.None;
+            }, 20f));
+            Assert.False(fell, $"the runner fell over the disc {gap} units after the first");
+        }
+    }
+
+    [Fact]
     public void It_presses_nothing_where_a_press_would_be_wrong()
     {
         // Nothing ahead, a pad already passed, a coin: none of them asks for a press.
@@ -52,5 +71,58 @@ public sealed class AutoplayTests
         run.Start();
         Assert.True(run.RunUntil(() => run.Game.m_over_status != GameOverStatus.None, 20f));
         Assert.Equal(0, autoplay.Presses);
+    }
+
+    [Fact]
+    public void A_hit_press_that_lapses_just_before_the_next_obstacle_is_made_again_in_time()
+    {
+        // The press lapses 1.5 s after a smash, about 18.4 units on: the second disc meets the runner
+        // in the steps right after, at one of these gaps.
+        var crashes = new List<float>();
+        var renewed = new List<float>();
+        for (int tenths = 180; tenths <= 194; tenths++)
+        {
+            float gap = tenths / 10f;
+            using var run = new RunnerHost([Block("yuanpan", 20f), Block("yuanpan", 20f + gap), Block("zhongd", 60f, 2f)], maxLen: 80f);
+            var autoplay = new SceneObject("autoplay", run.Host.World).AddComponent<AutoplayPlayer>();
+            run.Start();
+            bool crashed = false;
+            Assert.True(run.RunUntil(() =>
+            {
+                crashed |= run.Player.m_person_status == (int)SPEED_TYPE.v_s;
+                return run.Game.m_over_status != GameOverStatus.None;
+            }, 30f));
+            if (autoplay.Presses == 2)
+                renewed.Add(gap);
+            if (crashed)
+                crashes.Add(gap);
+        }
+        Assert.Empty(crashes);
+        Assert.NotEmpty(renewed); // at some of the gaps the first press had lapsed by the second disc
+    }
+
+    [Fact]
+    public void During_a_leap_it_still_hits_coin_pillars_which_the_leap_does_not_smash_by_itself()
+    {
+        using var w = new RunnerWorld();
+        var runner = w.Runner();
+        var pillar = w.Block(runner, "zhu", 12f, 0.5f);
+        w.Release(runner);
+        runner.m_person_status = (int)SPEED_TYPE.v_auto1; // what the leap skill sets, speed unchanged
+        var buttons = new[] { AutoplayPlayer.Sprint, AutoplayPlayer.Hit }.ToDictionary(n => n, n => new SceneObject(n, w.World));
+        bool crashed = false;
+        Assert.True(w.StepUntil(() =>
+        {
+            // Pressed as the HUD takes a press, with its check against the block ahead.
+            if (AutoplayPlayer.Choose(runner, w.Hud.m_btn_name) is { } press)
+            {
+                w.Hud.onDown(buttons[press]);
+                w.Hud.onUp(buttons[press]);
+            }
+            crashed |= runner.m_person_status is (int)SPEED_TYPE.v_s or (int)SPEED_TYPE.v_r;
+            return pillar.IsDestroyed || crashed;
+        }, 200));
+
+        Assert.False(crashed, $"status {runner.m_person_status}");
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using LaneRush.Engine;
 using LaneRush.Hosting;
 using LaneRush.Tests.Match;
 
@@ -79,7 +80,7 @@ public sealed class SimulationTests : IDisposable
     [Fact]
     public void Simulate_prints_one_json_line_with_the_outcome()
     {
-        var (status, output, error) = Command("simulate", "--mode", "level", "--level", "1", "--autoplay", "--seed", "4", "--json");
+        var (status, output, error) = Command("simulate", "--mode=level", "--level", "1", "--autoplay", "--seed=4", "--json");
         Assert.Equal((0, ""), (status, error));
         Assert.DoesNotContain('\n', output);
         var json = JsonDocument.Parse(output).RootElement;
@@ -98,6 +99,8 @@ public sealed class SimulationTests : IDisposable
     [InlineData("simulate --mode level --level 0", "--level takes")]
     [InlineData("simulate --mode level --level 1 --speed 3", "unknown option '--speed'")]
     [InlineData("simulate --mode level --level", "--level needs a value")]
+    [InlineData("simulate --mode=level --level=", "--level needs a value")]
+    [InlineData("simulate --mode=level --level=1 --json=yes", "unknown option '--json=yes'")]
     [InlineData("validate-levels --autoplay", "unknown option '--autoplay'")]
     [InlineData("simulate --mode level --level 1 --assets /nonexistent/lanerush", "does not exist")]
     public void Argument_errors_give_one_line_and_status_2(string line, string message)
@@ -107,6 +110,27 @@ public sealed class SimulationTests : IDisposable
         Assert.Equal((2, ""), (status, output));
         Assert.Contains(message, error);
         Assert.Single(error.Split('\n'));
+    }
+
+    [Fact]
+    public void A_saved_profile_is_played_but_never_changed()
+    {
+        string file = Path.Combine(_assets.Root, "player.db");
+        using (var prefs = PreferenceStore.Open(file))
+        {
+            prefs.SetInt("lev", 40);
+            prefs.SetInt("coins", 123);
+        }
+        var (status, output, _) = Command("simulate", "--mode", "level", "--level", "5", "--autoplay", "--prefs", file, "--json");
+        Assert.Equal(0, status);
+        Assert.True(JsonDocument.Parse(output).RootElement.GetProperty("coins").GetInt32() > 0);
+        using (var after = PreferenceStore.Open(file))
+            Assert.Equal((40, 123, false), (after.GetInt("lev"), after.GetInt("coins"), after.HasKey("yindao0")));
+
+        var (missing, _, error) = Command("simulate", "--mode", "level", "--level", "1", "--prefs", file + ".none");
+        Assert.Equal(2, missing);
+        Assert.Contains("no preference file", error);
+        Assert.False(File.Exists(file + ".none"));
     }
 
     [Fact]
