@@ -113,7 +113,8 @@ def game_over():
 def chest_box(i, x, y):
     face = node("bg", (0, 0), (170, 170), [image("panel_cream", sliced=True, raycast=False)], [
         pic("huangseguang", "tex/win/glow", (0, 0), (230, 230), active=False),
-        pic("icon", "coin", (0, 18), (84, 84)),
+        # Shown at its native size when the prize is a skin: the scale keeps a 160-unit portrait inside the face.
+        node("icon", (0, 22), (140, 140), [image("coin", raycast=False)], scale=(0.6, 0.6, 1)),
         label("Text", "0", (0, -52), (160, 50), 36, INK),
     ], active=False)
     return node(str(i), (x, y), (180, 180), [image(color="#ffffff00"), button()], [
