@@ -160,12 +160,15 @@ def chest():
 def rating():
     stars = node("stars", (0, 0), (520, 100), [], [
         node(str(k), ((k - 3) * 100, 0), (84, 84), [image("star0"), button()]) for k in range(1, 6)])
-    close = node("Text2", (0, -150), (520, 70), [text("Your rating helps us make the game better", 24, "#8a8f9a", raycast=True), button()])
+    # "Text2" is both the text and the way out: a grey button behind it shows that it can be pressed.
+    later = node("later", (0, -150), (260, 76), [image("gray_btn", sliced=True, raycast=False)])
+    close = node("Text2", (0, -150), (260, 76), [text("Not now", 30, WHITE, raycast=True), button()])
     panel = node("panel", (0, 0), (600, 460), [image("panel_title", sliced=True, raycast=False)], [
-        pic("icon", "trophy", (0, 252), (110, 110)),
+        pic("icon", "trophy", (0, 274), (110, 110)),
         label("Text", "Enjoying LaneRush?", (0, 196), (540, 60), 36),
         label("Text1", "Tap a star to rate us", (0, 100), (540, 60), 32, INK),
         stars,
+        later,
         close,
     ])
     return {
