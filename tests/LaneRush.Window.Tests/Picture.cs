@@ -67,4 +67,15 @@ public sealed class Picture
         }
         return ink;
     }
+
+    /// <summary>The mean difference of two pictures of one size, per channel (0 to 255).</summary>
+    public double MeanDifference(Picture other)
+    {
+        if ((Width, Height) != (other.Width, other.Height))
+            return 255;
+        long sum = 0;
+        for (int i = 0; i < _rgba.Length; i += 4)
+            sum += Math.Abs(_rgba[i] - other._rgba[i]) + Math.Abs(_rgba[i + 1] - other._rgba[i + 1]) + Math.Abs(_rgba[i + 2] - other._rgba[i + 2]);
+        return sum / (3.0 * Width * Height);
+    }
 }

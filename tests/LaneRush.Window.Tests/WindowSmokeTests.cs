@@ -46,6 +46,19 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(model.R > 150 && model.B > 80 && model.G < model.R - 60, $"UI model {model}");
     }
 
+    // At full size the scene is drawn straight into the window, scaled through a texture otherwise:
+    // both must give the picture above, the scaled one only softer at the edges of shapes.
+    [DisplayFact]
+    public void The_3D_scene_rendered_at_half_size_and_scaled_up_shows_the_same_picture()
+    {
+        var full = Shoot(LaneRushProcess.FixtureAssets);
+        var half = Shoot(LaneRushProcess.FixtureAssets, 20, "--set", "scene_scale=0.5");
+
+        Assert.InRange(full.MeanDifference(half), 0, 4);
+        foreach (var (x, y) in (ReadOnlySpan<(float, float)>)[(300, 640), (-300, 100), (0, -600), (-240, 530), (0, -400), (0, -150)])
+            AssertNear(full.AtCanvas(x, y), half.AtCanvas(x, y)); // sky, far road, near road, caption, masked child, UI model
+    }
+
     [DisplayFact]
     public void Chinese_captions_are_drawn_with_their_own_glyphs_not_replacement_boxes() =>
         AssertCaptionsDrawn(Shoot(LaneRushProcess.FixtureAssets, frames: 5));

@@ -39,12 +39,45 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Draws the frame between begin and end of drawing; <paramref name="beforePresent"/> sees the finished picture.</summary>
     public void Render(World world, ScreenFit fit, int screenWidth, int screenHeight, Action? beforePresent = null)
     {
+        if (_sceneScale >= 1f)
+            RenderDirect(world, fit, screenWidth, screenHeight);
+        else
+            RenderScaled(world, fit, screenWidth, screenHeight);
+        _canvas.Draw(world, fit, screenWidth, screenHeight);
+        if (beforePresent is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            beforePresent();
+        }
+        RL.EndDrawing();
+        Font.EndFrame();
+    }
+
+    // At full size the 3D scene is drawn straight into the canvas's area of the window: copying a
+    // window-sized texture costs software rendering as much as drawing a second scene's worth of pixels.
+    private void RenderDirect(World world, ScreenFit fit, int screenWidth, int screenHeight)
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(ToRaylib(BarColor));
+        var (x, y, w, h) = PixelArea(fit, screenWidth, screenHeight);
+        if (w <= 0 || h <= 0)
+            return;
+        int renderHeight = RL.GetRenderHeight();
+        Rlgl.Viewport(x, renderHeight - y - h, w, h); // the viewport counts rows from the bottom
+        _scene.Draw(world, w, h);
+        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), renderHeight);
+        ClearDepth(); // the canvas's models are depth-tested among themselves only
+    }
+
+    private void RenderScaled(World world, ScreenFit fit, int screenWidth, int screenHeight)
+    {
         var (ax, ay, aw, ah) = fit.ScreenArea;
         int tw = Math.Max(0, (int)MathF.Round(aw * _sceneScale)), th = Math.Max(0, (int)MathF.Round(ah * _sceneScale));
         if (tw > 0 && th > 0)
         {
             EnsureTarget(tw, th);
             RL.BeginTextureMode(_target);
+            RL.ClearBackground(ToRaylib(Color.Black));
             _scene.Draw(world, tw, th);
             RL.EndTextureMode();
         }
@@ -54,16 +87,34 @@ internal sealed class FrameRenderer : IDisposable
         if (tw > 0 && th > 0)
         {
             // Render textures are stored bottom-up: a negative source height turns them the right way.
-            RL.DrawTexturePro(_target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(ax, ay, aw, ah), Vector2.Zero, 0f, ToRaylib(Color.White));
-        }
-        _canvas.Draw(world, fit, screenWidth, screenHeight);
-        if (beforePresent is not null)
-        {
+            // Copied, not blended: translucent meshes and particles leave alpha below 1 in the texture,
+            // which must not let the black under it darken them.
             Rlgl.DrawRenderBatchActive();
-            beforePresent();
+            Rlgl.DisableColorBlend();
+            RL.DrawTexturePro(_target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(ax, ay, aw, ah), Vector2.Zero, 0f, ToRaylib(Color.White));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
-        RL.EndDrawing();
-        Font.EndFrame();
+    }
+
+    /// <summary>The canvas's area in whole pixels of the window's framebuffer (x, y from the top-left, size).</summary>
+    internal static (int X, int Y, int Width, int Height) PixelArea(ScreenFit fit, int screenWidth, int screenHeight)
+    {
+        float sx = screenWidth > 0 ? (float)RL.GetRenderWidth() / screenWidth : 1f;
+        float sy = screenHeight > 0 ? (float)RL.GetRenderHeight() / screenHeight : 1f;
+        var (ax, ay, aw, ah) = fit.ScreenArea;
+        int x0 = (int)MathF.Round(ax * sx), y0 = (int)MathF.Round(ay * sy);
+        int x1 = (int)MathF.Round((ax + aw) * sx), y1 = (int)MathF.Round((ay + ah) * sy);
+        return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    // glClear honours the colour mask: with every channel masked only the depth buffer is cleared.
+    private static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     public void Dispose()

@@ -43,17 +43,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             RL.ClearBackground(ToRaylib(Color.Black));
             return;
         }
-        RL.ClearBackground(ToRaylib(camera.SkyHorizon));
-        RL.DrawRectangleGradientV(0, 0, width, height, ToRaylib(camera.SkyTop), ToRaylib(camera.SkyHorizon));
 
         var eye = camera.Transform;
         var position = eye.Position;
         var view = new Camera3D(Mirror(position), Mirror(position + eye.Forward), Mirror(eye.Up), camera.FieldOfView, CameraProjection.Perspective);
         float near = Math.Max(0.01f, camera.Near), far = Math.Max(camera.Near + 0.1f, camera.Far);
-        var frustum = ViewFrustum.For(view.Position, view.Target, view.Up, camera.FieldOfView, (float)width / Math.Max(1, height), near, far);
+        float aspect = (float)width / Math.Max(1, height);
+        var frustum = ViewFrustum.For(view.Position, view.Target, view.Up, camera.FieldOfView, aspect, near, far);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(near, far);
         RL.BeginMode3D(view);
+        // raylib takes the aspect from the whole framebuffer; the scene may fill only part of it.
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, near, far));
         foreach (var shader in (ReadOnlySpan<LitShader>)[_shader, _instancedShader])
         {
             SetLight(shader, registry.MainLight);
@@ -82,6 +83,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 DrawMesh(r, placement, colour, mirror: true);
         }
         DrawBatches();
+        DrawSky(camera);
         _translucent.Sort(FarFirst.Instance);
         foreach (var (r, _) in _translucent)
             DrawMesh(r, r.Transform.LocalToWorld, r.FinalColor, mirror: true);
@@ -100,12 +102,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         var toClip = item.ModelToCanvas * canvasToClip * Matrix4x4.CreateTranslation(0f, 0f, -0.01f * slice);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
+        // Set and put back rather than pushed: rlgl keeps one stack for both matrices, and the canvas
+        // that follows must find its own projection again.
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling(); // canvas y runs up, screen y down: the model is seen mirrored
         _shader.SetLight(UiLightDirection, Color.White, 1f, 0.45f);
@@ -130,10 +132,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
     }
 
     public void Dispose()
@@ -180,6 +180,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 RL.DrawMeshInstanced(_meshes[shape], _instancedMaterial, first, placements.Count);
             placements.Clear();
         }
+    }
+
+    // The sky gradient fills what the solid meshes left empty: drawn after them at the far end of the
+    // depth range, it costs only the pixels it shows rather than a whole screen under the scene.
+    private static void DrawSky(Camera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        var top = camera.SkyTop;
+        var horizon = camera.SkyHorizon;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.Color4ub(horizon.R, horizon.G, horizon.B, horizon.A);
+        Rlgl.Vertex3f(-1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, -1f, 1f);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive(); // drawn with these matrices, not the scene's
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
     }
 
     private void DrawParticles(RenderRegistry registry, Camera3D view)
