@@ -6,10 +6,11 @@ using RL = Raylib_cs.Raylib;
 namespace LaneRush.Engine.Raylib;
 
 /// <summary>
-/// Draws a world's 3D scene from its render registry: the sky gradient of the main camera, the
-/// solid meshes that the camera can see (copies of one shape in one colour in a single instanced
-/// call), the translucent ones far to near, then the particles as camera-facing squares. Meshes
-/// under the canvas or on layer "UI" are left to the canvas, which draws them in place.
+/// Draws a world's 3D scene from its render registry: the solid meshes that the camera can see
+/// (copies of one shape in one colour in a single instanced call, nearest first), the sky gradient of
+/// the main camera where they left it empty, the translucent meshes far to near, then the particles
+/// as camera-facing squares. Meshes under the canvas or on layer "UI" are left to the canvas, which
+/// draws them in place.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -18,7 +19,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly PrimitiveMeshes _meshes = new();
     private readonly LitShader _shader = new();
     private readonly LitShader _instancedShader = new(instanced: true);
-    private readonly Dictionary<(PrimitiveMesh Shape, Color Colour), List<Matrix4x4>> _batches = [];
+    private readonly InstanceBatches _batches = new();
     private readonly TextureCache _textures;
     private readonly List<(MeshRenderer Renderer, float Distance)> _translucent = [];
     private readonly Stack<Transform> _walk = new();
@@ -78,7 +79,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (colour.A < 255)
                 _translucent.Add((r, Vector3.DistanceSquared(placement.Translation, position)));
             else if (_instancedShader.IsValid)
-                Batch(r.Mesh, colour).Add(RaylibPlacement(r.Mesh, placement));
+                _batches.Add(r.Mesh, colour, RaylibPlacement(r.Mesh, placement), InstanceBatches.NearestDistance(placement, r.Mesh, position));
             else
                 DrawMesh(r, placement, colour, mirror: true);
         }
@@ -161,25 +162,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return ToRaylib(Mirror(placement));
     }
 
-    private List<Matrix4x4> Batch(PrimitiveMesh shape, Color colour)
-    {
-        if (!_batches.TryGetValue((shape, colour), out var list))
-            _batches[(shape, colour)] = list = [];
-        return list;
-    }
-
-    // Lists are kept from frame to frame (emptied, not dropped), so a steady scene allocates nothing.
     private void DrawBatches()
     {
-        foreach (var ((shape, colour), placements) in _batches)
+        foreach (var batch in _batches.Ordered())
         {
-            if (placements.Count == 0)
-                continue;
-            _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(colour);
-            fixed (Matrix4x4* first = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(placements))
-                RL.DrawMeshInstanced(_meshes[shape], _instancedMaterial, first, placements.Count);
-            placements.Clear();
+            _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(batch.Colour);
+            fixed (Matrix4x4* first = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(batch.Placements))
+                RL.DrawMeshInstanced(_meshes[batch.Shape], _instancedMaterial, first, batch.Placements.Count);
         }
+        _batches.Clear();
     }
 
     // The sky gradient fills what the solid meshes left empty: drawn after them at the far end of the
