@@ -222,17 +222,21 @@ def action_buttons():
 
 
 def boost_advert():
+    # The caption sits on a dark pill of its own: the start line and the flags behind it are light.
     return node("jiasuad", (0, -250), (300, 110), [image("video_btn", sliced=False, raycast=False)], [
         label("btnjiasu", "Boost", (26, 2), (290, 100), 30, raycast=True),
-        label("btnjiasu1", "Start with a full energy bar", (0, 92), (600, 60), 26, WHITE),
+        node("tip", (0, 92), (360, 56), [image("toast_bg", sliced=True, raycast=False)], [
+            label("btnjiasu1", "Start with a full energy bar", (0, 1), (350, 50), 28, WHITE)]),
     ], active=False)
 
 
 def skill_banner():
+    # The first two children are the ribbon and the blinking icon the game swaps per skill; the name
+    # of the skill is written across the ribbon.
     return stretch("skillfull", children=[
         pic("ribbon", "skillani_0", (0, 300), (620, 130)),
         pic("icon", "skillani1_0", (0, 400), (180, 180)),
-    ], active=False)
+    ] + shadowed("skillname", "Skill", (0, 296), (420, 90), 52, WHITE), active=False)
 
 
 def tutorial():
