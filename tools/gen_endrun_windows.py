@@ -113,7 +113,8 @@ def game_over():
 def chest_box(i, x, y):
     face = node("bg", (0, 0), (170, 170), [image("panel_cream", sliced=True, raycast=False)], [
         pic("huangseguang", "tex/win/glow", (0, 0), (230, 230), active=False),
-        pic("icon", "coin", (0, 18), (84, 84)),
+        # Shown at its native size when the prize is a skin: the scale keeps a 160-unit portrait inside the face.
+        node("icon", (0, 22), (140, 140), [image("coin", raycast=False)], scale=(0.6, 0.6, 1)),
         label("Text", "0", (0, -52), (160, 50), 36, INK),
     ], active=False)
     return node(str(i), (x, y), (180, 180), [image(color="#ffffff00"), button()], [
@@ -159,12 +160,15 @@ def chest():
 def rating():
     stars = node("stars", (0, 0), (520, 100), [], [
         node(str(k), ((k - 3) * 100, 0), (84, 84), [image("star0"), button()]) for k in range(1, 6)])
-    close = node("Text2", (0, -150), (520, 70), [text("Your rating helps us make the game better", 24, "#8a8f9a", raycast=True), button()])
+    # "Text2" is both the text and the way out: a grey button behind it shows that it can be pressed.
+    later = node("later", (0, -150), (260, 76), [image("gray_btn", sliced=True, raycast=False)])
+    close = node("Text2", (0, -150), (260, 76), [text("Not now", 30, WHITE, raycast=True), button()])
     panel = node("panel", (0, 0), (600, 460), [image("panel_title", sliced=True, raycast=False)], [
-        pic("icon", "trophy", (0, 252), (110, 110)),
+        pic("icon", "trophy", (0, 274), (110, 110)),
         label("Text", "Enjoying LaneRush?", (0, 196), (540, 60), 36),
         label("Text1", "Tap a star to rate us", (0, 100), (540, 60), 32, INK),
         stars,
+        later,
         close,
     ])
     return {

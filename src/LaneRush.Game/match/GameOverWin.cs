@@ -35,6 +35,8 @@ public partial class GameOverWin : Component
             Close();
             return;
         }
+        // A run's pick-ups sit in the balance in memory only: saved now, leaving the game from here keeps them.
+        PlayerInfo.GetInstance().UpdateCoins(0, true, false, "");
         if (WinTree.Find(Owner, "Image") is { } background && Hud.m_rect is { } screen)
             ZyUtils.GetInstance().FitBgScale(background, screen, true);
         Set_Texts();

@@ -73,7 +73,16 @@ public sealed class ChestWindowTests : IDisposable
         Assert.Equal("tex/playericons/player20", host.SpriteOf($"kaixiang/awardbg/{skinBox}/bg/icon"));
         Assert.True(host.Find($"kaixiang/awardbg/{skinBox}/teshu")!.ActiveSelf);
         Assert.Equal(value, host.Prefs.GetInt("coins"));
+
+        // The portrait, shown at its own size, stays on the box's face and above its "1".
+        var face = RectOf(host.Find($"kaixiang/awardbg/{skinBox}/bg")!);
+        var icon = RectOf(host.Find($"kaixiang/awardbg/{skinBox}/bg/icon")!);
+        var label = RectOf(host.Find($"kaixiang/awardbg/{skinBox}/bg/Text")!);
+        Assert.True(icon.XMin >= face.XMin && icon.XMax <= face.XMax && icon.YMax <= face.YMax && icon.YMin >= label.YMin + label.Height / 2f,
+            $"portrait {icon} on face {face} above label {label}");
     }
+
+    private static Rect RectOf(SceneObject o) => o.GetComponent<RectTransform>()!.CanvasRect;
 
     [Theory]
     [InlineData(6, 180)]   // every chest skin given: a larger coin prize

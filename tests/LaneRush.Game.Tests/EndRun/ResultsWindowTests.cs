@@ -112,6 +112,20 @@ public sealed class ResultsWindowTests : IDisposable
         Assert.Equal(0, h.Windows("kaixiang"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_coins_picked_up_in_the_run_are_saved_when_the_results_open(bool won)
+    {
+        using var h = Start(lev: 3);
+        h.StartRun();
+        int before = h.Host.Analytics.Count;
+        PlayerInfo.GetInstance().m_coins += 35; // what the pick-ups of the run add
+        h.FinishRun(playerAhead: won);
+        Assert.Equal(35, h.Host.Prefs.GetInt("coins"));
+        Assert.DoesNotContain(h.Host.Analytics.Skip(before), e => e.Name == "earn_virtual_currency");
+    }
+
     [Fact]
     public void A_won_gold_level_shows_its_coins_and_doubles_them_for_a_video()
     {
