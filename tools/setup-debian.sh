@@ -7,7 +7,7 @@ packages=(
   xvfb xauth
   libx11-6 libxcursor1 libxi6 libxinerama1 libxrandr2 libxext6 libxrender1 libx11-xcb1
   libgl1 libegl1 libgl1-mesa-dri libasound2
-  fonts-arphic-gbsn00lp fonts-dejavu-core xdotool
+  fonts-wqy-microhei fonts-arphic-gbsn00lp fonts-dejavu-core xdotool
 )
 
 missing=()

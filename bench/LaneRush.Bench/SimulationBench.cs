@@ -15,12 +15,13 @@ namespace LaneRush.Bench;
 /// (main scene, level file) before each measured run, as it is when a player presses start. The
 /// "x real time" column is the game time simulated per second of computing.
 /// </summary>
-// The machine may be busy with other work: the fastest run shows what the code costs.
+// The machine may be busy with other work: the fastest run shows what the code costs. Code that a run
+// calls only once or a few times is fully compiled only after about thirty runs: warm up past that.
 [Config(typeof(Columns))]
 [MemoryDiagnoser]
 [MinColumn]
 [MedianColumn]
-[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15, invocationCount: 1)]
+[SimpleJob(launchCount: 1, warmupCount: 40, iterationCount: 15, invocationCount: 1)]
 public class SimulationBench
 {
     private SimulationRun? _run;

@@ -120,7 +120,16 @@ public sealed class GameWindow : IDisposable
         _stats.TickStarts();
         world.Tick(Math.Clamp(delta ?? RL.GetFrameTime(), 0f, 0.25f));
         _stats.RenderStarts();
-        _frame.Render(world, fit, w, h, beforePresent);
+        if (_minimised && beforePresent is null)
+        {
+            // Nothing shows: skip the drawing, keep the frame's pace and events.
+            RL.BeginDrawing();
+            RL.EndDrawing();
+        }
+        else
+        {
+            _frame.Render(world, fit, w, h, beforePresent);
+        }
         _stats.FrameDone();
         _frames++;
     }

@@ -73,4 +73,25 @@ public sealed class PreferenceStoreTests : IDisposable
         using var again = PreferenceStore.Open(Path.Combine(copy, "prefs.db"));
         Assert.Equal((120, "7"), (again.GetInt("gold"), again.GetString("skin")));
     }
+    [Fact]
+    public void A_file_locked_by_another_copy_of_the_game_is_an_error_and_is_not_moved_aside()
+    {
+        using (var store = PreferenceStore.Open(FilePath))
+            store.SetInt("gold", 120);
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+
+        using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={FilePath};Pooling=False"))
+        {
+            other.Open();
+            using var lockCmd = other.CreateCommand();
+            lockCmd.CommandText = "PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE;";
+            lockCmd.ExecuteNonQuery();
+
+            Assert.Throws<Microsoft.Data.Sqlite.SqliteException>(() => PreferenceStore.Open(FilePath));
+            Assert.Empty(Directory.GetFiles(_folder, "prefs.db.corrupt-*"));
+        }
+
+        using var again = PreferenceStore.Open(FilePath);
+        Assert.Equal(120, again.GetInt("gold"));
+    }
 }

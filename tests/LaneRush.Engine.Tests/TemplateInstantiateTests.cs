@@ -213,4 +213,18 @@ public sealed class TemplateInstantiateTests : TemplateFixture
         foreach (var field in new[] { "Count", "Where", "Target", "Mode", "Numbers", "Label", "Shade", "Part" })
             Assert.Equal(2, Warnings.Count(w => w.Contains($"TplKinds.{field} ")));
     }
+
+    [Fact]
+    public void Stores_of_one_folder_share_a_parsed_template_until_its_file_changes()
+    {
+        Write("prefab/box.json", """{"name": "box", "position": [1, 2, 3]}""");
+        var first = World.Assets.LoadTemplate("prefab/box");
+        Assert.Same(first, new AssetStore(World.Assets.Root).LoadTemplate("prefab/box"));
+
+        Write("prefab/box.json", """{"name": "box", "position": [4, 5, 6]}""");
+        var changed = new AssetStore(World.Assets.Root).LoadTemplate("prefab/box")!;
+        Assert.NotSame(first, changed);
+        Assert.Equal(new Vector3(4, 5, 6), changed.Root.Position);
+        Assert.Same(first, World.Assets.LoadTemplate("prefab/box")); // a store keeps what it loaded
+    }
 }

@@ -128,6 +128,18 @@ public sealed class PlayWindowTests : IDisposable
     }
 
     [MainSceneFact]
+    public void Esc_reaches_the_game_as_the_back_key_which_asks_before_quitting()
+    {
+        var result = Play(LaneRushProcess.RepoAssets, """
+            until window startui 10
+            key esc
+            until window QuitWin 5
+            """, "--pref", "yindao0=2", "--pref", "yindao1=2", "--pref", "yindao2=2");
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+    }
+
+    [MainSceneFact]
     public void A_scripted_run_starts_is_released_takes_a_sprint_press_and_is_pictured()
     {
         var result = Play(LaneRushProcess.RepoAssets, """

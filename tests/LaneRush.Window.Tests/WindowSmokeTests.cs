@@ -40,6 +40,8 @@ public sealed class WindowSmokeTests : IDisposable
         AssertNear(new Color(255, 128, 0), picture.AtCanvas(215, -575));
         AssertNear(new Color(255, 128, 0), picture.AtCanvas(285, -505));
         AssertFar(new Color(255, 128, 0), picture.AtCanvas(285, -575));
+        var rich = picture.InkIn(new Rect(-300, 120, 600, 80), threshold: 40);
+        Assert.InRange(Share(rich), 0.01, 0.4); // the outline: nothing else there is so dark
         var model = picture.AtCanvas(0, -150);
         Assert.True(model.R > 150 && model.B > 80 && model.G < model.R - 60, $"UI model {model}");
     }

@@ -9,8 +9,9 @@ namespace LaneRush.Bench.FrameProbe;
 /// <summary>
 /// `dotnet run -c Release --project bench/LaneRush.Bench -- frame-probe [FRAMES] [--assets DIR]`: renders the
 /// probe's race of 300 objects through the engine's window, then the same draw list through a raw
-/// raylib loop, each for FRAMES frames (600) without a frame cap, and prints the time a frame takes
-/// (median, 99th percentile, mean) and the engine's share of the raw loop. Then it runs the window as
+/// raylib loop, each for FRAMES frames (600) without a frame cap, and prints what a frame takes: the
+/// main thread's CPU time (median, 99th percentile), the wall time, all threads' CPU time (software
+/// GL rasterises on threads of its own), and the engine's share of the raw loop. Then it runs the window as
 /// the game does (60 frames a second, vsync) and prints the rate it held; last, the game's own main
 /// scene (from DIR, by default the repository's assets) without a cap. Needs a display (xvfb-run -a).
 /// </summary>
@@ -39,7 +40,7 @@ internal static class FrameProbeRun
             (engine, raw) = MeasureBoth(frames, _ => window.Frame(world, 1f / 60f), loop.Frame);
         Print("engine", engine);
         Print("raw raylib", raw);
-        Console.WriteLine(FormattableString.Invariant($"engine / raw: median {engine.Median / raw.Median:0.00}, p99 {engine.P99 / raw.P99:0.00}, mean {engine.Mean / raw.Mean:0.00}"));
+        PrintRatio(engine, raw);
 
         window.TargetFps = 60;
         using (var world = ProbeScene.Build())
@@ -86,25 +87,24 @@ internal static class FrameProbeRun
             engine(i);
             raw(i);
         }
-        var engineTimes = new List<double>(frames);
-        var rawTimes = new List<double>(frames);
-        TimeSpan engineCpu = default, rawCpu = default;
+        var engineSamples = new Samples(frames);
+        var rawSamples = new Samples(frames);
         for (int done = 0; done < frames; done += BlockFrames)
         {
             int count = Math.Min(BlockFrames, frames - done);
-            engineCpu += Block(engine, WarmUpFrames + done, count, engineTimes);
-            rawCpu += Block(raw, WarmUpFrames + done, count, rawTimes);
+            engineSamples.Run(engine, WarmUpFrames + done, count);
+            rawSamples.Run(raw, WarmUpFrames + done, count);
         }
-        return (Summary(engineTimes, engineCpu), Summary(rawTimes, rawCpu));
+        return (engineSamples.Summary(), rawSamples.Summary());
     }
 
     private static Timing MeasureOne(int frames, Action<int> frame)
     {
         for (int i = 0; i < WarmUpFrames; i++)
             frame(i);
-        var times = new List<double>(frames);
-        var cpu = Block(frame, WarmUpFrames, frames, times);
-        return Summary(times, cpu);
+        var samples = new Samples(frames);
+        samples.Run(frame, WarmUpFrames, frames);
+        return samples.Summary();
     }
 
     private static string? RepoAssets()
@@ -117,29 +117,48 @@ internal static class FrameProbeRun
         return null;
     }
 
-    private static TimeSpan Block(Action<int> frame, int first, int count, List<double> times)
-    {
-        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
-        var clock = new Stopwatch();
-        for (int i = 0; i < count; i++)
-        {
-            clock.Restart();
-            frame(first + i);
-            times.Add(clock.Elapsed.TotalMilliseconds);
-        }
-        return Process.GetCurrentProcess().TotalProcessorTime - cpu;
-    }
-
-    private static Timing Summary(List<double> times, TimeSpan cpu)
-    {
-        times.Sort();
-        int n = times.Count;
-        return new Timing(times[n / 2], times[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)], times.Average(), cpu.TotalMilliseconds / n);
-    }
-
     private static void Print(string name, Timing t) =>
         Console.WriteLine(FormattableString.Invariant(
-            $"{name,-11} frame ms: median {t.Median:0.00}, p99 {t.P99:0.00}, mean {t.Mean:0.00}; process CPU {t.CpuPerFrame:0.00} ms a frame"));
+            $"{name,-11} ms a frame: main-thread CPU median {t.Cpu.Median:0.00}, p99 {t.Cpu.P99:0.00}; wall median {t.Wall.Median:0.00}, p99 {t.Wall.P99:0.00}, mean {t.Wall.Mean:0.00}; all threads' CPU {t.ProcessCpu:0.00}"));
 
-    private readonly record struct Timing(double Median, double P99, double Mean, double CpuPerFrame);
+    private static void PrintRatio(Timing engine, Timing raw) =>
+        Console.WriteLine(FormattableString.Invariant(
+            $"engine / raw: main-thread CPU median {engine.Cpu.Median / raw.Cpu.Median:0.00}, p99 {engine.Cpu.P99 / raw.Cpu.P99:0.00}; wall median {engine.Wall.Median / raw.Wall.Median:0.00}, p99 {engine.Wall.P99 / raw.Wall.P99:0.00}"));
+
+    private readonly record struct Spread(double Median, double P99, double Mean)
+    {
+        public static Spread Of(List<double> values)
+        {
+            values.Sort();
+            int n = values.Count;
+            return new Spread(values[n / 2], values[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)], values.Average());
+        }
+    }
+
+    private readonly record struct Timing(Spread Wall, Spread Cpu, double ProcessCpu);
+
+    /// <summary>Per-frame wall and main-thread CPU times, and the whole process's CPU time over them.</summary>
+    private sealed class Samples(int capacity)
+    {
+        private readonly List<double> _wall = new(capacity);
+        private readonly List<double> _cpu = new(capacity);
+        private TimeSpan _process;
+
+        public void Run(Action<int> frame, int first, int count)
+        {
+            var process = Process.GetCurrentProcess().TotalProcessorTime;
+            var clock = new Stopwatch();
+            for (int i = 0; i < count; i++)
+            {
+                double cpu = ThreadClock.Milliseconds();
+                clock.Restart();
+                frame(first + i);
+                _wall.Add(clock.Elapsed.TotalMilliseconds);
+                _cpu.Add(ThreadClock.Milliseconds() - cpu);
+            }
+            _process += Process.GetCurrentProcess().TotalProcessorTime - process;
+        }
+
+        public Timing Summary() => new(Spread.Of(_wall), Spread.Of(_cpu), _process.TotalMilliseconds / _wall.Count);
+    }
 }

@@ -54,7 +54,7 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
             glyphs.AddTextFiles(assetsRoot);
         var source = FontLocator.Find(fontSetting);
         if (source is null)
-            Log.WarnOnce("font:none", "No font with Chinese and Latin glyphs was found (install fonts-arphic-gbsn00lp or pass --set font=PATH); texts use the built-in font and Chinese shows as gaps.");
+            Log.WarnOnce("font:none", "No font with Chinese and Latin glyphs was found (install fonts-wqy-microhei or pass --set font=PATH); texts use the built-in font and Chinese shows as gaps.");
         else
             Log.Info($"Font: {source} with {glyphs.Count} glyphs.");
         return new FontAtlas(source, glyphs);

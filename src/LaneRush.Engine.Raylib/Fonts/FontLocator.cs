@@ -12,11 +12,11 @@ internal static class FontLocator
 
     private const long MaxFontBytes = 64L * 1024 * 1024;
 
-    // Known to hold GB2312 and Latin in one face, best first.
+    // Known to hold GB2312 and Latin in one face, best first: clear sans faces before the serif ones.
     private static readonly string[] Preferred =
     [
-        "gbsn00lp.ttf", "gkai00mp.ttf", "NotoSansSC-Regular.otf", "NotoSansCJKsc-Regular.otf",
-        "wqy-microhei.ttc", "wqy-zenhei.ttc", "NotoSansCJK-Regular.ttc", "SourceHanSansSC-Regular.otf",
+        "wqy-microhei.ttc", "NotoSansSC-Regular.otf", "NotoSansCJKsc-Regular.otf", "wqy-zenhei.ttc",
+        "gbsn00lp.ttf", "gkai00mp.ttf", "NotoSansCJK-Regular.ttc", "SourceHanSansSC-Regular.otf",
         "msyh.ttc", "simhei.ttf", "simsun.ttc", "PingFang.ttc", "STHeiti Light.ttc",
     ];
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace LaneRush.Engine.Raylib;
 
 internal sealed unsafe partial class CanvasRenderer
@@ -18,12 +20,25 @@ internal sealed unsafe partial class CanvasRenderer
             cached.Remember(text, r, _font.Version);
         }
         var toScreen = item.LocalToCanvas * _canvasToScreen;
+        if (item.Object.GetComponent<Outline>() is { Enabled: true } outline && outline.EffectColor.A > 0)
+        {
+            var d = outline.EffectDistance;
+            var shade = outline.EffectColor with { A = (byte)(outline.EffectColor.A * item.Color.A / 255) };
+            foreach (var offset in (ReadOnlySpan<Vector2>)[new(d.X, d.Y), new(-d.X, d.Y), new(d.X, -d.Y), new(-d.X, -d.Y)])
+                DrawGlyphs(cached.Layout, r, size, Matrix3x2.CreateTranslation(offset) * toScreen, shade);
+        }
+        DrawGlyphs(cached.Layout, r, size, toScreen, null);
+    }
+
+    // The laid-out glyphs in their own colours, or all in one colour (an outline's copies).
+    private void DrawGlyphs(TextLayout layout, Rect r, float size, in Matrix3x2 toScreen, Color? colour)
+    {
         var texture = _font.Texture;
         float k = size / _font.BaseSize;
         float pad = _font.Padding;
         float lineGap = (TextLayout.LineSpacing - 1f) * size / 2f; // the line's extra height, half above the glyphs
         float texW = texture.Width, texH = texture.Height;
-        var glyphs = cached.Layout.Glyphs;
+        var glyphs = layout.Glyphs;
         for (int i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
@@ -34,7 +49,7 @@ internal sealed unsafe partial class CanvasRenderer
             float top = r.YMax - g.Y - lineGap - (info.OffsetY - pad) * k;
             float w = (src.Width + 2f * pad) * k, h = (src.Height + 2f * pad) * k;
             Quad(toScreen, texture, x, top - h, x + w, top,
-                (src.X - pad) / texW, (src.Y - pad) / texH, (src.X + src.Width + pad) / texW, (src.Y + src.Height + pad) / texH, g.Color);
+                (src.X - pad) / texW, (src.Y - pad) / texH, (src.X + src.Width + pad) / texW, (src.Y + src.Height + pad) / texH, colour ?? g.Color);
         }
     }
 

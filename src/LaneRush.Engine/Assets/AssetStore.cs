@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace LaneRush.Engine;
 
 /// <summary>
@@ -66,8 +68,26 @@ public sealed class AssetStore
     public Template? LoadTemplate(string path) => Cached(_templates, "Template", path, p =>
     {
         var file = Resolve(p, ".json");
-        return file is null ? Missing<Template>("Template", p) : Template.Parse(p, File.ReadAllText(file));
+        return file is null ? Missing<Template>("Template", p) : ParseShared(p, file, File.ReadAllText(file));
     });
+
+    // A parsed template never changes, so the worlds of one process (a run of simulations, a test
+    // suite) share it for as long as its file reads the same.
+    private static readonly ConcurrentDictionary<string, (string Json, Template Template)> SharedTemplates = new();
+    private const int MaxSharedTemplates = 4096;
+
+    private static Template? ParseShared(string path, string file, string json)
+    {
+        if (SharedTemplates.TryGetValue(file, out var shared) && shared.Template.Path == path && shared.Json == json)
+            return shared.Template;
+        var template = Template.Parse(path, json);
+        if (template is null)
+            return null;
+        if (SharedTemplates.Count >= MaxSharedTemplates)
+            SharedTemplates.Clear();
+        SharedTemplates[file] = (json, template);
+        return template;
+    }
 
     private T? Cached<T>(Dictionary<string, T?> cache, string kind, string? path, Func<string, T?> load) where T : class
     {

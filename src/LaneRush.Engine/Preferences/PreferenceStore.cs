@@ -30,8 +30,8 @@ public sealed class PreferenceStore : IDisposable
     }
 
     /// <summary>
-    /// Opens (or creates) the store file. A file that is not a readable store is moved aside with a log
-    /// line and a fresh store takes its place.
+    /// Opens (or creates) the store file. A damaged file is moved aside with a log line and a fresh store
+    /// takes its place; a file that cannot be opened (permissions, locks, I/O) throws, and nothing is moved.
     /// </summary>
     public static PreferenceStore Open(string path, IReadOnlyDictionary<string, object>? initial = null)
     {

@@ -26,6 +26,15 @@ internal sealed class SqlitePreferenceFile : IDisposable
 
     public string Path { get; }
 
+    // Only a damaged file is moved aside. A file that cannot be opened (no permission, locked by another
+    // copy of the game, a full disk) is left as it is and the error goes to the caller: moving it would
+    // hide a player's progress behind a fresh store.
+    private const int CorruptCode = 11;
+    private const int NotADatabaseCode = 26;
+
+    // How long a statement waits for another process's lock before it fails.
+    private const int LockWaitSeconds = 2;
+
     public static SqlitePreferenceFile OpenOrRecover(string path)
     {
         string? folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
@@ -35,7 +44,7 @@ internal sealed class SqlitePreferenceFile : IDisposable
         {
             return OpenChecked(path);
         }
-        catch (SqliteException ex)
+        catch (SqliteException ex) when (ex.SqliteErrorCode is CorruptCode or NotADatabaseCode)
         {
             string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
             Log.Error($"Preference file {path} is unreadable ({ex.SqliteErrorCode}: {ex.Message}); moved it to {aside} and started a fresh one.");
@@ -100,6 +109,7 @@ internal sealed class SqlitePreferenceFile : IDisposable
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
+            DefaultTimeout = LockWaitSeconds,
         }.ToString());
         try
         {
@@ -112,7 +122,7 @@ internal sealed class SqlitePreferenceFile : IDisposable
                 check.CommandText = "PRAGMA quick_check";
                 string result = Convert.ToString(check.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
                 if (result != "ok")
-                    throw new SqliteException($"integrity check said '{result}'", 11);
+                    throw new SqliteException($"integrity check said '{result}'", CorruptCode);
             }
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value TEXT)");
             using (var probe = connection.CreateCommand())

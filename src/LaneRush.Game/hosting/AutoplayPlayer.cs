@@ -54,8 +54,9 @@ public sealed class AutoplayPlayer : Component
             case "jiasu":
                 if (armed == Sprint)
                     return null;
-                // The end of a skill clears the sprint; entered but not yet on the segment, press again.
-                if (block.m_enter_status == 1 && obj.Name is not ("Collidering" or "exit"))
+                // The end of a skill clears the sprint: entered and not yet off the segment, press again,
+                // or the runner steers back to the lane centre and falls off it.
+                if (block.m_enter_status is 1 or 4 or 5 && obj.Name != "exit")
                     return Sprint;
                 if (block.m_enter_status != 0)
                     return null;

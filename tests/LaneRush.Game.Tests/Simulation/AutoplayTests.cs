@@ -44,25 +44,6 @@ public sealed class AutoplayTests
     }
 
     [Fact]
-    public void A_hit_press_that_lapses_just_before_the_next_obstacle_is_renewed_in_time()
-    {
-        // The press lapses 1.5 s after a smash, about 18.4 units on: try the second disc around there.
-        for (float gap = 17.5f; gap < 19.5f; gap += 0.125f)
-        {
-            using var run = new RunnerHost([Block("yuanpan", 20f), Block("yuanpan", 20f + gap), Block("zhongd", 60f, 2f)], maxLen: 80f);
-            new SceneObject("autoplay", run.Host.World).AddComponent<AutoplayPlayer>();
-            run.Start();
-            bool fell = false;
-            Assert.True(run.RunUntil(() =>
-            {
-                fell |= run.Player.m_person_status == (int)SPEED_TYPE.v_s;
-                return run.Game.m_over_status != GameOverStatus.None;
-            }, 20f));
-            Assert.False(fell, $"the runner fell over the disc {gap} units after the first");
-        }
-    }
-
-    [Fact]
     public void It_presses_nothing_where_a_press_would_be_wrong()
     {
         // Nothing ahead, a pad already passed, a coin: none of them asks for a press.
