@@ -13,7 +13,8 @@ namespace LaneRush.Bench.FrameProbe;
 /// main thread's CPU time (median, 99th percentile), the wall time, all threads' CPU time (software
 /// GL rasterises on threads of its own), and the engine's share of the raw loop. Then it runs the window as
 /// the game does (60 frames a second, vsync) and prints the rate it held; last, the game's own main
-/// scene (from DIR, by default the repository's assets) without a cap. Needs a display (xvfb-run -a).
+/// scene (from DIR, by default the repository's assets) without a cap, and a real race of it (see
+/// <see cref="RaceProbe"/>). `frame-probe race [FRAMES]` measures only the race. Needs a display (xvfb-run -a).
 /// </summary>
 internal static class FrameProbeRun
 {
@@ -22,6 +23,9 @@ internal static class FrameProbeRun
 
     public static int Run(string[] args)
     {
+        bool raceOnly = args.Length > 0 && args[0] == "race";
+        if (raceOnly)
+            args = args[1..];
         int frames = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 600;
         int at = Array.IndexOf(args, "--assets");
         string? assets = at >= 0 && at + 1 < args.Length ? Path.GetFullPath(args[at + 1]) : RepoAssets();
@@ -32,7 +36,10 @@ internal static class FrameProbeRun
         }
         Log.MinLevel = LogLevel.Warning;
 
-        using var window = GameWindow.Open(new WindowOptions { TargetFps = 0, Audio = false });
+        using var window = GameWindow.Open(new WindowOptions { TargetFps = 0, Audio = false, AssetsRoot = assets });
+        bool haveScene = assets is not null && File.Exists(Path.Combine(assets, GameBoot.MainScene + ".json"));
+        if (raceOnly)
+            return haveScene ? PrintRace(window, assets!, frames) : NoScene(assets);
         Console.WriteLine($"window {window.Width} x {window.Height}, {ProbeScene.Objects} objects, {frames} frames each, no frame cap");
         Timing engine, raw;
         using (var world = ProbeScene.Build())
@@ -55,13 +62,10 @@ internal static class FrameProbeRun
         }
 
         window.TargetFps = 0;
-        if (assets is null || !File.Exists(Path.Combine(assets, GameBoot.MainScene + ".json")))
-        {
-            Console.WriteLine($"main scene: not measured, no {GameBoot.MainScene}.json under {assets ?? "the repository"}");
-            return 0;
-        }
+        if (!haveScene)
+            return NoScene(assets);
         using (var prefs = PreferenceStore.InMemory())
-        using (var world = GameBoot.CreateWorld(new BootOptions { AssetsRoot = assets, Prefs = prefs, Seed = 7 }))
+        using (var world = GameBoot.CreateWorld(new BootOptions { AssetsRoot = assets!, Prefs = prefs, Seed = 7 }))
         {
             GameBoot.LoadMainScene(world);
             for (int i = 0; i < WarmUpFrames; i++)
@@ -75,7 +79,27 @@ internal static class FrameProbeRun
             window.SceneScale = 0.5f;
             var half = MeasureOne(frames, _ => window.Frame(world, 1f / 60f));
             Print("  3D at half", half);
+            window.SceneScale = 1f;
         }
+        return PrintRace(window, assets!, frames);
+    }
+
+    private static int NoScene(string? assets)
+    {
+        Console.WriteLine($"main scene: not measured, no {GameBoot.MainScene}.json under {assets ?? "the repository"}");
+        return 0;
+    }
+
+    private static int PrintRace(GameWindow window, string assets, int frames)
+    {
+        if (RaceProbe.Run(window, assets, frames) is not { } race)
+            return 0;
+        Console.WriteLine($"race (level 1, autoplay): up to {race.Meshes} meshes, {race.Frames} frames uncapped and {race.Frames} capped, in alternating blocks");
+        Print("  uncapped", race.Uncapped);
+        Console.WriteLine(FormattableString.Invariant(
+            $"  capped    {race.CappedFps:0.0} frames a second; frame interval median {race.CappedIntervals.Median:0.00}, p99 {race.CappedIntervals.P99:0.00} ms; {race.LateShare:P1} of frames late (over 18.3 ms)"));
+        Console.WriteLine(FormattableString.Invariant(
+            $"  memory    {race.BytesPerFrame:0} bytes allocated a frame on the main thread; collections gen0 {race.Gen0}, gen1 {race.Gen1}, gen2 {race.Gen2}"));
         return 0;
     }
 
@@ -125,7 +149,7 @@ internal static class FrameProbeRun
         Console.WriteLine(FormattableString.Invariant(
             $"engine / raw: main-thread CPU median {engine.Cpu.Median / raw.Cpu.Median:0.00}, p99 {engine.Cpu.P99 / raw.Cpu.P99:0.00}; wall median {engine.Wall.Median / raw.Wall.Median:0.00}, p99 {engine.Wall.P99 / raw.Wall.P99:0.00}"));
 
-    private readonly record struct Spread(double Median, double P99, double Mean)
+    internal readonly record struct Spread(double Median, double P99, double Mean)
     {
         public static Spread Of(List<double> values)
         {
@@ -135,10 +159,10 @@ internal static class FrameProbeRun
         }
     }
 
-    private readonly record struct Timing(Spread Wall, Spread Cpu, double ProcessCpu);
+    internal readonly record struct Timing(Spread Wall, Spread Cpu, double ProcessCpu);
 
     /// <summary>Per-frame wall and main-thread CPU times, and the whole process's CPU time over them.</summary>
-    private sealed class Samples(int capacity)
+    internal sealed class Samples(int capacity)
     {
         private readonly List<double> _wall = new(capacity);
         private readonly List<double> _cpu = new(capacity);

@@ -64,6 +64,13 @@ public partial class Game2d
         var second = banner.Transform.ChildCount > 1 ? banner.Transform.GetChild(1).Owner : null;
         ShowSprite(first, "skillani_" + skill);
         ShowSprite(second, "skillani1_" + skill);
+        // The ribbon carries the skill's name (and its shadow copy), so the banner says what just started.
+        string name = Localised("skillname" + skill) ?? "";
+        foreach (var text in banner.GetComponentsInChildren<Text>(includeInactive: true))
+        {
+            if (text.Owner.Name.StartsWith("skillname", StringComparison.Ordinal))
+                text.Content = name;
+        }
         banner.SetActive(true);
         var utils = ZyUtils.GetInstance();
         // 3 / 0.05 comes out just under 60 in floats; the nudge keeps the whole number of steps.
