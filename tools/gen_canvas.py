@@ -149,7 +149,7 @@ def main_screen():
         side_button("fortune", "wheel", (300, 4), badge=True),
         node("ad", (300, -132), (116, 116), [image("item_bg", sliced=True), button()], [
             pic("icon", "video", (0, 14), (64, 64)),
-            label("freeText", "Free", (0, -38), (112, 34), 19, INK),
+            label("freeText", "Free", (0, -38), (112, 34), 22, INK),
         ]),
     ]
 
