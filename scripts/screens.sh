@@ -25,6 +25,10 @@ state_for() {
     chest)  echo "${tutorial_done[*]} ${upgraded[*]} --pref jiangzhang=2 --pref lev=3" ;;
     rating) echo "${tutorial_done[*]} ${upgraded[*]} --pref lev=2 --pref jiangzhang=0" ;;
     tutorial) echo "" ;;
+    gold)   echo "${tutorial_done[*]} --pref lev=5 --pref pingjia=1" ;;
+    beast)  echo "${tutorial_done[*]} --pref lev=8 --pref pingjia=1" ;;
+    chase)  echo "${tutorial_done[*]} --pref lev=12" ;;
+    skill)  echo "${tutorial_done[*]} --pref lev=3" ;;
     *)      echo "${tutorial_done[*]} --pref coins=1250" ;;
   esac
 }

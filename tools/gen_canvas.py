@@ -71,6 +71,10 @@ def text(content, size=28, color=WHITE, align="MiddleCenter", raycast=False):
     return c
 
 
+# The dark rim of white text on coloured buttons.
+RIM = {"type": "Outline", "EffectColor": "#1f2a4499", "EffectDistance": [2, 2]}
+
+
 def button(pressed=None):
     c = {"type": "Button"}
     if pressed:
@@ -79,8 +83,9 @@ def button(pressed=None):
     return c
 
 
-def label(name, content, pos, size, font=28, color=WHITE, align="MiddleCenter", raycast=False, active=True):
-    return node(name, pos, size, [text(content, font, color, align, raycast)], active=active)
+def label(name, content, pos, size, font=28, color=WHITE, align="MiddleCenter", raycast=False, active=True, rim=False):
+    comps = [text(content, font, color, align, raycast)] + ([RIM] if rim else [])
+    return node(name, pos, size, comps, active=active)
 
 
 def pic(name, sprite, pos=(0, 0), size=(64, 64), active=True, **kw):
@@ -127,7 +132,7 @@ def main_screen():
     ])
 
     def mode(name, caption, default, sprite, locked):
-        children = [label(caption, default, (0, 2), (184, 70), 30)]
+        children = [label(caption, default, (0, 2), (184, 70), 30, rim=True)]
         if locked:
             children.append(node("mask", (0, 0), (200, 92), [image("mode_black_btn", "#ffffff90", sliced=True, raycast=False)], [
                 pic("lock", "lock", (74, 26), (40, 40))]))
@@ -144,7 +149,7 @@ def main_screen():
         side_button("fortune", "wheel", (300, 4), badge=True),
         node("ad", (300, -132), (116, 116), [image("item_bg", sliced=True), button()], [
             pic("icon", "video", (0, 14), (64, 64)),
-            label("freeText", "Free", (0, -38), (112, 34), 19, INK),
+            label("freeText", "Free", (0, -38), (112, 34), 22, INK),
         ]),
     ]
 
@@ -154,11 +159,11 @@ def main_screen():
             label("skilldes", caption, (0, 10), (206, 56), 22, INK),
             node("skillbtn", (0, -68), (200, 92), [image("develop_btn", sliced=True), button()], [
                 pic("coin", "coin", (-58, 2), (40, 40)),
-                label("Text", "200", (20, 2), (120, 60), 32),
+                label("Text", "200", (20, 2), (120, 60), 32, rim=True),
             ]),
             node("adskillbtn", (0, -68), (200, 92), [image("green_btn", sliced=True), button()], [
                 pic("video", "video", (-46, 2), (56, 48)),
-                label("lv", "+1", (30, 2), (90, 60), 32),
+                label("lv", "+1", (30, 2), (90, 60), 32, rim=True),
             ], active=False),
         ])
 
@@ -167,7 +172,7 @@ def main_screen():
     start = node("startbtn", (0, -522), (380, 140), [button()], [
         node("start", (0, 0), (360, 124), [image("orange_btn", sliced=True)], [
             pic("play", "play", (-118, 2), (56, 56)),
-            label("starttext", "START", (30, 2), (240, 90), 48),
+            label("starttext", "START", (30, 2), (240, 90), 48, rim=True),
         ]),
     ])
     children = [coin] + settings + title + [levpro, modes] + left + right + [develops, start]
@@ -178,7 +183,7 @@ def progress_bar():
     def end(name, txt, sprite, x):
         return node(name, (x, 0), (84, 60), [], [
             pic("Image", sprite, size=(84, 60), sliced=True),
-            label(txt, "1", (0, 2), (84, 56), 30),
+            label(txt, "1", (0, 2), (84, 56), 30, rim=True),
         ])
 
     markers = node("parent", (0, 0), (420, 12), [], [
@@ -222,16 +227,21 @@ def action_buttons():
 
 
 def boost_advert():
+    # The caption sits on a dark pill of its own: the start line and the flags behind it are light.
     return node("jiasuad", (0, -250), (300, 110), [image("video_btn", sliced=False, raycast=False)], [
-        label("btnjiasu", "Boost", (26, 2), (290, 100), 30, raycast=True),
-        label("btnjiasu1", "Start with a full energy bar", (0, 92), (600, 60), 26, WHITE),
+        label("btnjiasu", "Boost", (26, 2), (290, 100), 30, raycast=True, rim=True),
+        node("tip", (0, 92), (360, 56), [image("toast_bg", sliced=True, raycast=False)], [
+            label("btnjiasu1", "Start with a full energy bar", (0, 1), (350, 50), 28, WHITE)]),
     ], active=False)
 
 
 def skill_banner():
+    # The first two children are the ribbon and the blinking icon the game swaps per skill; the name
+    # of the skill is written across the ribbon.
     return stretch("skillfull", children=[
         pic("ribbon", "skillani_0", (0, 300), (620, 130)),
         pic("icon", "skillani1_0", (0, 400), (180, 180)),
+        label("skillname", "Skill", (0, 296), (420, 90), 52, rim=True),
     ], active=False)
 
 
@@ -271,9 +281,9 @@ def quit_win():
         node("bg", (0, 40), (560, 360), [image("panel", sliced=True)], [
             label("Text", "Quit the game?", (0, 70), (500, 120), 38, INK),
             node("no", (-130, -96), (236, 96), [image("green_btn", sliced=True), button()], [
-                label("notext", "No", (0, 2), (224, 80), 30)]),
+                label("notext", "No", (0, 2), (224, 80), 30, rim=True)]),
             node("yes", (130, -96), (236, 96), [image("gray_btn", sliced=True), button()], [
-                label("yestext", "Yes", (0, 2), (224, 80), 30)]),
+                label("yestext", "Yes", (0, 2), (224, 80), 30, rim=True)]),
         ]),
     ])
 

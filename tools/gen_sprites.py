@@ -128,9 +128,10 @@ def progress():
             elif i == current:
                 fill, ring = ORANGE, "#fff2a0"
             else:
-                fill, ring = "#6b7380", "#c8ced6"
+                # Light, so the black number of a level still to come reads on it.
+                fill, ring = "#c9d0da", "#ffffff"
             if i == 5:
-                fill = "#ffb300" if i <= current else "#9a8a5a"
+                fill = "#ffb300" if i <= current else "#e6cf7a"
             r = 68 if i == current else 56
             off = (68 - r) / 2
             layers.append({"shape": "ellipse", "rect": [x + off, 4 + off, r, r], "gradient": [ring, fill], "outline": {"color": "#00000060", "width": 3},

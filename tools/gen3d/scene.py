@@ -85,9 +85,10 @@ def effects():
                   MaxParticles=24)
         for s, x in (("l", -0.75), ("r", 0.75), ("t", 0))])]
     for name, colour in trails:
-        kids.append(particles(name, (0, 0.3, -0.25), active=False, Direction=(0, 0.35, -1), Spread=18,
-                              StartSpeed=1.2, Lifetime=0.45, EmissionRate=50, StartSize=0.5, EndSize=0.06,
-                              StartColor=colour + "e0", EndColor=colour + "00", MaxParticles=40))
+        # Small sparks thrown up and out behind the feet: big slow ones piled into a solid slab at sprint speed.
+        kids.append(particles(name, (0, 0.3, -0.25), active=False, Direction=(0, 0.8, -1), Spread=45,
+                              StartSpeed=2.4, Lifetime=0.4, EmissionRate=70, StartSize=0.26, EndSize=0.04,
+                              StartColor=colour + "e0", EndColor=colour + "00", Gravity=(0, -6, 0), MaxParticles=40))
     kids.append(node("hit_effect", active=False, children=[
         particles("gd03", (0, 1.0, 0.7), PlayOnStart=False, Loop=False, Duration=0.3, EmissionRate=0,
                   Bursts=[{"Time": 0, "Count": 26}], Direction=(0, 0.4, 1), Spread=80, StartSpeed=7,

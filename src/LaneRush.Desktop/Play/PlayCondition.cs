@@ -48,15 +48,16 @@ internal abstract record PlayCondition
 
         public override string Explain(World world) => Current() is { } now ? $"the state is {now}" : "the scene has no run controller";
 
-        // The run is over once it has an outcome; before that it runs while the main screen is hidden.
+        // The main screen wins: the last run's outcome stays set after "back" until the next run starts.
+        // Away from it, a run is over once it has an outcome and running before that.
         private static string? Current()
         {
             if (Game.game_3d is not { IsDestroyed: false } game)
                 return null;
-            if (game.m_over_status != GameOverStatus.None)
-                return "results";
             bool mainScreen = Game2d.game_2d is { IsDestroyed: false } hud && hud.Owner.Find("startui") is { ActiveSelf: true };
-            return mainScreen ? "main" : "running";
+            if (mainScreen)
+                return "main";
+            return game.m_over_status != GameOverStatus.None ? "results" : "running";
         }
     }
 }

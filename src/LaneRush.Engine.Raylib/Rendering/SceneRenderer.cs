@@ -131,7 +131,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     _walk.Push(t.GetChild(i));
             }
         }
-        Rlgl.EnableBackfaceCulling();
+        // Culling stays off: the canvas around this model draws mirrored items too and turns it back on at its end.
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelView);

@@ -8,6 +8,15 @@ public partial class Game2d
 {
     private const float BannerBlinkStep = 0.05f;
 
+    /// <summary>
+    /// How far up the energy bar moves in beast mode: there the camera looks back at the runner, who
+    /// stands where the bar is in the other modes; above it the bar covers only the road behind.
+    /// </summary>
+    public static readonly Vector3 BeastBarLift = new(0f, 180f, 0f);
+
+    /// <summary>The energy bar's place in the template, for the modes that run towards the horizon.</summary>
+    private Vector3? _barHome;
+
     /// <summary>Shows the amount on a coin display's child "cointext", then refreshes the upgrade slots.</summary>
     public void SetCoinsText(SceneObject coin, long coins)
     {
@@ -38,6 +47,7 @@ public partial class Game2d
         PutAwaySteps();
         ShowErrorPic();
         m_js_fill = 0f;
+        PlaceEnergyBar();
         m_levelprogress?.ResetByLevel(lev);
         m_energybar?.InitBarPercent();
         RefreshCoins();
@@ -64,6 +74,13 @@ public partial class Game2d
         var second = banner.Transform.ChildCount > 1 ? banner.Transform.GetChild(1).Owner : null;
         ShowSprite(first, "skillani_" + skill);
         ShowSprite(second, "skillani1_" + skill);
+        // The ribbon carries the skill's name (and its shadow copy), so the banner says what just started.
+        string name = Localised("skillname" + skill) ?? "";
+        foreach (var text in banner.GetComponentsInChildren<Text>(includeInactive: true))
+        {
+            if (text.Owner.Name.StartsWith("skillname", StringComparison.Ordinal))
+                text.Content = name;
+        }
         banner.SetActive(true);
         var utils = ZyUtils.GetInstance();
         // 3 / 0.05 comes out just under 60 in floats; the nudge keeps the whole number of steps.
@@ -128,6 +145,17 @@ public partial class Game2d
             return;
         var to = start.Transform.LocalPosition + new Vector3(16f, 16f, 0f);
         World.Tweens.MoveTo(start, to, new TweenArgs { Duration = 0.4f, Ease = Ease.Linear, Loop = TweenLoop.PingPong, IsLocal = true });
+    }
+
+    /// <summary>The energy bar's shift from its template place for the current mode.</summary>
+    private Vector3 EnergyBarShift() => Game.game_3d?.m_game_type == 2 ? BeastBarLift : Vector3.Zero;
+
+    private void PlaceEnergyBar()
+    {
+        if (m_energybar?.Owner is not { } bar)
+            return;
+        _barHome ??= bar.Transform.LocalPosition;
+        bar.Transform.LocalPosition = _barHome.Value + EnergyBarShift();
     }
 
     private void RefreshCoins()

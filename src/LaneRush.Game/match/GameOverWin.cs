@@ -164,6 +164,9 @@ public partial class GameOverWin : Component
             OpenChest();
         }
         g.BackMainUi();
+        // The beast belongs to its run: left where it stopped, it would stand on the track of a run of
+        // another mode. The next beast run brings it back.
+        g.m_yeshou_obj?.SetActive(false);
     }
 
     /// <summary>After a won level-mode level: the earned medals shown, the new one spinning and flying into its slot.</summary>

@@ -173,6 +173,9 @@ public partial class OnCollision : Component
         if (tag == "goldcoin")
         {
             World.Tweens.MoveTo(obj, obj.Transform.Position + new Vector3(0, 2, 0), TweenArgs.Over(0.2f, Ease.Linear));
+            // Risen, the coin sits on the camera's line to the runner: it shrinks away while it rises,
+            // so a row of collected coins never hangs in front of the player.
+            World.Tweens.ScaleTo(obj, Vector3.Zero, TweenArgs.Over(0.3f, Ease.Linear));
             World.Destroy(obj, 1f);
             AddCoins(runner, profile, tag);
             return;

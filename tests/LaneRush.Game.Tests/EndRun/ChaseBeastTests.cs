@@ -196,5 +196,27 @@ public sealed class ChaseBeastTests : IDisposable
         else
             Assert.Contains(h.Game.m_yeshouinfo, Tables.m_yeshouinfo_dic.Values);
         Assert.Equal(6, h.Host.Prefs.GetInt("lev"));
+        Assert.Equal(button == "next", beast.ActiveSelf);
+    }
+
+    [Fact]
+    public void After_a_won_beast_run_the_beast_stays_off_the_track_of_a_level_run()
+    {
+        using var h = Start("yeshoubtn", lev: 6);
+        h.StartRun();
+        var beast = h.Game.m_yeshou_obj!;
+        h.Player.Transform.Position = h.Player.Transform.Position with { Z = beast.Transform.Position.Z + 201f };
+        h.Host.RunSeconds(5.2f);
+        h.Host.Click("GameOver/back");
+        h.Host.Click("startui/modebg/guankabtn");
+        h.StartRun();
+        Assert.False(beast.ActiveInHierarchy);
+
+        h.FinishRun(playerAhead: true);
+        h.Host.Click("GameOver/back");
+        h.Host.Click("startui/modebg/yeshoubtn");
+        h.StartRun();
+        Assert.True(beast.ActiveInHierarchy);
+        Assert.InRange(h.Player.Transform.Position.Z - beast.Transform.Position.Z, 35f, 45f); // the second row's 40 behind
     }
 }

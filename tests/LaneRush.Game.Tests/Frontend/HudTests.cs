@@ -187,6 +187,8 @@ public sealed class HudTests
         const int skill = 1;
         Assert.Equal("tex/com/skillani_" + skill, host.SpriteOf("skillfull/" + banner.Children.First().Name));
         Assert.Equal("tex/com/skillani1_" + skill, host.SpriteOf("skillfull/" + icon.Name));
+        // The ribbon names the skill that started, not the template's placeholder.
+        Assert.Equal(FrontendGame.Text("skillname" + skill), host.TextOf("skillfull/skillname"));
 
         var shown = new List<bool>();
         for (int frame = 0; frame < 12; frame++)

@@ -163,4 +163,27 @@ public sealed class TutorialTests
         game.Runner.Update_Energy(100f);
         Assert.False(Paused(game));
     }
+
+    [Fact]
+    public void In_beast_mode_the_energy_bar_stands_above_the_runner_and_the_arrow_follows_it()
+    {
+        using var game = new FrontendGame(new Dictionary<string, object> { ["lev"] = 6, ["yindao0"] = 2, ["yindao1"] = 2 });
+        var host = game.Host;
+        var bar = host.Find("energybar")!;
+        var home = bar.Transform.LocalPosition;
+        host.Click("startui/yeshoubtn");
+        game.StartRun();
+        // The camera looks back at the runner there, who stands where the bar is in the other modes.
+        Assert.Equal(home + Game2d.BeastBarLift, bar.Transform.LocalPosition);
+
+        game.Runner.Update_Energy(100f);
+        Assert.True(Paused(game));
+        Assert.Equal(new System.Numerics.Vector3(-50f, 180f, 0f) + Game2d.BeastBarLift, host.Find("yindao/Image")!.Transform.LocalPosition);
+        host.Click("yindao");
+        Assert.Equal(home + Game2d.BeastBarLift, bar.Transform.LocalPosition);
+
+        game.Match.m_game_type = 0; // the next run is a level-mode one
+        game.Hud.InitInfo(1);
+        Assert.Equal(home, bar.Transform.LocalPosition);
+    }
 }

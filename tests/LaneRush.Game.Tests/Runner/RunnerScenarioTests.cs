@@ -180,6 +180,24 @@ public sealed class RunnerScenarioTests
     }
 
     [Fact]
+    public void A_collected_coin_rises_shrinking_away_and_is_gone_after_a_second()
+    {
+        using var run = new RunnerHost([Block("goldcoin", 20f)]);
+        run.Start();
+        var coin = run.PlayerBlock(0);
+        float y = coin.Transform.Position.Y;
+
+        Assert.True(run.RunUntil(() => run.Player.m_get_golds > 0, 8f));
+        run.Host.RunSeconds(0.4f);
+        Assert.False(coin.IsDestroyed);
+        Assert.Equal(y + 2f, coin.Transform.Position.Y, 0.05f);
+        Assert.True(coin.Transform.LocalScale.Length() < 0.01f, $"the coin still has scale {coin.Transform.LocalScale}");
+
+        run.Host.RunSeconds(0.7f);
+        Assert.True(coin.IsDestroyed);
+    }
+
+    [Fact]
     public void The_finish_of_a_gold_level_saves_the_balance_and_reports_the_runs_coins()
     {
         var ordinary = Enumerable.Range(1, 4).Select(n => new LevelData { level = n, m_max_len = 100f, blocks = [Block("zhongd", 30f, 2f)] });

@@ -260,7 +260,7 @@ public class AdvertTests
             Assert.Equal([noVideo], host.Toasts);
             Assert.Null(host.Find("AdVideo"));
         }
-        using (var host = GameHost.StartHeadless(new HostOptions { AssetsRoot = assets.Root, PreferencesPath = prefs }))
+        using (var host = GameHost.StartHeadless(new HostOptions { AssetsRoot = assets.Root, PreferencesPath = prefs, SystemLanguage = "Chinese" }))
         {
             host.Click("startui/ad");
             host.Click("startui/ad"); // the second request replaces the first
@@ -270,6 +270,7 @@ public class AdvertTests
 
             host.Click("startui/ad");
             host.Step();
+            Assert.Equal("看完视频即可获得奖励", host.TextOf("AdVideo/tip")); // what closing early costs
             host.CompleteVideo();
             Assert.Equal(PlayerInfo.m_vedio_coin, host.Prefs.GetInt(PlayerInfo.COINS));
             Assert.Equal(3, host.Prefs.GetInt(PlayerInfo.LOOKVIDEO));

@@ -11,6 +11,9 @@ namespace LaneRush;
 /// </summary>
 public sealed partial class AdOverlay : Component
 {
+    /// <summary>Text key of the line that says what closing early costs.</summary>
+    public const string TipKey = "ads_video_tip";
+
     private static int _holds;
     private static float _resumeScale = 1f;
 
@@ -40,6 +43,8 @@ public sealed partial class AdOverlay : Component
         _onClose = onClose;
         Remaining = seconds;
         _countdown = Owner.Find("panel/countdown")?.GetComponent<Text>();
+        if (Owner.Find("panel/tip")?.GetComponent<Text>() is { } tip && ZyLanguageManager.getSingle().GetTextByKey(TipKey) is { } words)
+            tip.Content = words;
         if (Owner.Find("panel/close") is { } close)
             (close.GetComponent<Button>() ?? close.AddComponent<Button>()).OnClick.AddListener(() => _onClose?.Invoke());
         ShowCountdown();
