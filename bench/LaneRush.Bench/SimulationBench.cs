@@ -44,20 +44,10 @@ public class SimulationBench
     private static SimulationOptions Options(int level) => new() { AssetsRoot = Assets, Level = level, Autoplay = true };
 
     /// <summary>The shipped assets, or another folder named by LANERUSH_BENCH_ASSETS.</summary>
-    private static string Assets => Environment.GetEnvironmentVariable("LANERUSH_BENCH_ASSETS") ?? RepoAssets();
+    private static string Assets => Environment.GetEnvironmentVariable("LANERUSH_BENCH_ASSETS") ?? RepoAssets.Root;
 
     /// <summary>Game seconds of one run: the race plus the 5.2 s intro and the 5 s outro.</summary>
     internal static double SimulatedSeconds(int level) => Simulation.Run(Options(level)).Seconds + 10.2;
-
-    internal static string RepoAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "LaneRush.sln")))
-                return Path.Combine(dir.FullName, "assets");
-        }
-        throw new DirectoryNotFoundException("the repository (LaneRush.sln) is not above " + AppContext.BaseDirectory);
-    }
 
     private sealed class Columns : ManualConfig
     {

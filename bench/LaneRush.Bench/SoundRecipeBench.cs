@@ -17,10 +17,7 @@ public class SoundRecipeBench
     [GlobalSetup]
     public void Setup()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "LaneRush.sln")))
-            dir = dir.Parent;
-        var music = Path.Combine(dir?.FullName ?? throw new DirectoryNotFoundException("LaneRush.sln"), "assets", "music");
+        var music = Path.Combine(RepoAssets.Root, "music");
         _music = File.ReadAllText(Path.Combine(music, "bg.sound.json"));
         _smash = File.ReadAllText(Path.Combine(music, "jida.sound.json"));
     }

@@ -28,7 +28,7 @@ internal static class FrameProbeRun
             args = args[1..];
         int frames = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 600;
         int at = Array.IndexOf(args, "--assets");
-        string? assets = at >= 0 && at + 1 < args.Length ? Path.GetFullPath(args[at + 1]) : RepoAssets();
+        string? assets = at >= 0 && at + 1 < args.Length ? Path.GetFullPath(args[at + 1]) : RepoAssets.Find();
         if (!GameWindow.DisplayAvailable())
         {
             Console.Error.WriteLine("frame-probe: a display is needed (run under xvfb-run -a)");
@@ -129,16 +129,6 @@ internal static class FrameProbeRun
         var samples = new Samples(frames);
         samples.Run(frame, WarmUpFrames, frames);
         return samples.Summary();
-    }
-
-    private static string? RepoAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "LaneRush.sln")))
-                return Path.Combine(dir.FullName, "assets");
-        }
-        return null;
     }
 
     private static void Print(string name, Timing t) =>

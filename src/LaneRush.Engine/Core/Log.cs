@@ -16,6 +16,13 @@ public static class Log
     public static LogLevel MinLevel { get; set; } = LogLevel.Info;
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
+
+    /// <summary>An interpolated debug line, formatted only when debug lines are kept.</summary>
+    public static void Debug(ref DebugLogMessage message)
+    {
+        if (message.Enabled)
+            Write(LogLevel.Debug, message.ToStringAndClear());
+    }
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warn(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);

@@ -1,5 +1,6 @@
 using LaneRush.Engine;
 using LaneRush.Hosting;
+using LaneRush.Tests.Services;
 
 namespace LaneRush.Tests.Frontend;
 
@@ -134,17 +135,7 @@ public sealed class FrontendGame : IDisposable
         }
     }
 
-    private static string RepoAssets { get; } = FindAssets();
-
-    private static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "LaneRush.sln")))
-                return Path.Combine(dir.FullName, "assets");
-        }
-        throw new DirectoryNotFoundException("No LaneRush.sln above " + AppContext.BaseDirectory);
-    }
+    private static string RepoAssets => GameAssets.Root;
 }
 
 /// <summary>A preference file of its own for tests that start the game more than once, removed afterwards.</summary>
