@@ -122,43 +122,38 @@ public partial class Game2d
 
     private void SelectChase(SceneObject button)
     {
-        if (Game.game_3d is not { } game)
-            return;
-        if (game.lev <= ChaseUnlockLevel - 1)
-        {
-            Toast("gametypetishi", ChaseUnlockLevel - 1);
-            return;
-        }
-        if (!GameTypeDataMgr.GetInstance().HasRowsFor(1))
-        {
-            Toast("gametypenodata");
-            return;
-        }
-        SetGameTypeBtnSpr(button.Name);
-        game.m_game_type = 1;
-        GetZhuizhuDate();
+        if (TrySelectMode(button, 1, ChaseUnlockLevel))
+            GetZhuizhuDate();
     }
 
     private void SelectBeast(SceneObject button)
     {
-        if (Game.game_3d is not { } game)
+        if (!TrySelectMode(button, 2, BeastUnlockLevel) || Game.game_3d is not { } game)
             return;
-        if (game.lev <= BeastUnlockLevel - 1)
-        {
-            Toast("gametypetishi", BeastUnlockLevel - 1);
-            return;
-        }
-        if (!GameTypeDataMgr.GetInstance().HasRowsFor(2))
-        {
-            Toast("gametypenodata");
-            return;
-        }
-        SetGameTypeBtnSpr(button.Name);
-        game.m_game_type = 2;
         if (GameTypeDataMgr.GetInstance().GetYeshouDicByLev(game.lev_ys) is { } row)
             game.m_yeshouinfo = row;
         else
             Log.WarnOnce("beast:row", "The beast table has no rows; the beast run keeps its last row.");
+    }
+
+    // An endless mode is chosen once its level is reached and its table has rows; otherwise a toast says why.
+    private bool TrySelectMode(SceneObject button, int gameType, int unlockLevel)
+    {
+        if (Game.game_3d is not { } game)
+            return false;
+        if (game.lev <= unlockLevel - 1)
+        {
+            Toast("gametypetishi", unlockLevel - 1);
+            return false;
+        }
+        if (!GameTypeDataMgr.GetInstance().HasRowsFor(gameType))
+        {
+            Toast("gametypenodata");
+            return false;
+        }
+        SetGameTypeBtnSpr(button.Name);
+        game.m_game_type = gameType;
+        return true;
     }
 
     private void StartRun()
