@@ -36,9 +36,9 @@ def write(path, data):
 def sprites():
     # The ring around the chosen slot: a bright orange frame with a soft glow, sliced to any slot size.
     write("tex/skin/sel.sprite.json", {"size": [120, 120], "border": [40, 40, 40, 40], "layers": [
-        {"shape": "rect", "rect": [4, 4, 112, 112], "radius": 28, "outline": {"color": "#ffae1a", "width": 9},
-         "shadow": {"color": "#ffd23c", "offset": [0, 0], "blur": 6}},
-        {"shape": "rect", "rect": [10, 10, 100, 100], "radius": 22, "outline": {"color": "#fff6c0", "width": 3}},
+        {"shape": "rect", "rect": [1, 1, 118, 118], "radius": 31, "outline": {"color": "#ffd23c80", "width": 4}},
+        {"shape": "rect", "rect": [4, 4, 112, 112], "radius": 28, "outline": {"color": "#ff9a1a", "width": 8}},
+        {"shape": "rect", "rect": [11, 11, 98, 98], "radius": 21, "outline": {"color": "#fff6c0", "width": 3}},
     ]})
     # The stage the preview dances on: a lit disc with a rim.
     write("tex/skin/podium.sprite.json", {"size": [360, 110], "layers": [
@@ -64,7 +64,8 @@ def sprites():
 def top_bar(title_name, title):
     back = node("back", (-315, TOP_Y), (96, 96), [image("item_bg", sliced=True), button()], [
         pic("icon", "back", (0, 0), (56, 56))])
-    heading = label(title_name, title, (0, TOP_Y), (360, 80), 44, WHITE, rim=True)
+    # Beside the back button, clear of the preview's head and hat below the middle of the bar.
+    heading = label(title_name, title, (-110, TOP_Y), (280, 80), 44, WHITE, align="MiddleLeft", rim=True)
     return [back, heading]
 
 

@@ -117,8 +117,10 @@ public partial class SkinWin
 
     private void MakeDots(int pages)
     {
-        if (WinTree.Find(Owner, "point")?.Find("dian") is not { } first)
+        if (WinTree.Find(Owner, "point") is not { } row || row.Find("dian") is not { } first)
             return;
+        // One page needs no dots.
+        row.SetActive(pages > 1);
         const float Step = 40f;
         for (int i = 0; i < pages; i++)
         {
