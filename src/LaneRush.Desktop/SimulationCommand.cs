@@ -69,7 +69,7 @@ internal static class SimulationCommand
                 continue;
             var options = args.Options with
             {
-                Mode = 0,
+                Mode = GameMode.Level,
                 Level = level,
                 Seed = ValidationSeed,
                 PreferencesPath = null,
