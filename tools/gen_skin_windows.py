@@ -149,7 +149,7 @@ def skin_window():
         label("skillname", "Turbo Dash", (10, 24), (220, 40), 28, INK, align="MiddleLeft"),
         label("skilldes", "Full energy: a super sprint", (60, -20), (520, 44), 22, INK, align="MiddleLeft"),
     ])
-    tabs = node("midoption", (0, -76), (VIEW_W, 60), [], [
+    tabs = node("midoption", (0, -72), (VIEW_W, 60), [], [
         node(str(i), ((i - 1) * 222, 0), (206, 60), [image("blue_btn", sliced=True), button()], [
             label("btntext", caption, (0, 2), (190, 48), 26, rim=True)])
         for i, caption in enumerate(("Coins", "Chests", "Sign-in"))])
