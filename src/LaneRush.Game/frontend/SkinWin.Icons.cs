@@ -150,8 +150,10 @@ public partial class SkinWin
     // A window opened over this one (or a video) has the keys; toasts do not count.
     private bool IsTopWindow()
     {
-        if (AdOverlay.GameHeld || Owner.Parent is not { } parent)
-            return !AdOverlay.GameHeld;
+        if (AdOverlay.GameHeld)
+            return false;
+        if (Owner.Parent is not { } parent)
+            return true;
         var siblings = parent.Transform;
         for (int i = Owner.Transform.GetSiblingIndex() + 1; i < siblings.ChildCount; i++)
         {
