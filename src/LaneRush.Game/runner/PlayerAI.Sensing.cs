@@ -33,6 +33,9 @@ public partial class PlayerAI
     /// <summary>True when the object is at or right of the lane centre.</summary>
     public bool GetBlockDir(SceneObject obj) => obj.Transform.LocalPosition.X - mid_x >= 0;
 
+    // The look-ahead's place in the block list, so that a step does not walk the whole track.
+    private readonly BlockCursor _block_cursor = new();
+
     /// <summary>Finds the near block of this lane and advances block progress on the way.</summary>
     public BlocksInfo? Get_Near_Block(SceneObject tran)
     {
@@ -42,8 +45,12 @@ public partial class PlayerAI
             AppendStretch(match);
 
         var list = m_blocks_list;
-        for (int i = 0; i < list.Count; i++)
+        var cursor = _block_cursor;
+        cursor.Begin(list, z, World.Physics);
+        for (int i = cursor.Start; i < list.Count; i++)
         {
+            if (cursor.NothingFrom(i, z, m_head_dis))
+                break;
             var block = list[i];
             var obj = block.obj;
             if (!Exists(obj) || obj!.Tag == "goldcoin")
@@ -52,12 +59,15 @@ public partial class PlayerAI
             float half = block.m_len / 2;
             if (z + m_head_dis + half >= b && z < b + half)
             {
+                cursor.Near(i);
                 OnNearBlock(block, obj, z, b, half);
+                cursor.Settle(list, z);
                 return block;
             }
             if (block.m_enter_status is BlockEnterStatus.Entered or BlockEnterStatus.Landing or BlockEnterStatus.JumpingOff)
                 PassBlock(block, obj);
         }
+        cursor.Settle(list, z);
         return null;
     }
 
