@@ -57,6 +57,51 @@ public sealed class PhysicsTriggerTests : IDisposable
         Assert.Equal(expected, _f.Calls.Count > 0);
     }
 
+    public enum LateChange { ParentMoved, SizeGrown, CenterShifted, BodyOnParent }
+
+    [Theory]
+    [InlineData(LateChange.ParentMoved)]
+    [InlineData(LateChange.SizeGrown)]
+    [InlineData(LateChange.CenterShifted)]
+    [InlineData(LateChange.BodyOnParent)]
+    public void A_static_left_alone_for_many_steps_is_seen_again_when_its_place_shape_or_body_changes(LateChange change)
+    {
+        // The block sits far to the side of a runner standing still; after many quiet steps it is
+        // brought over the runner in one of the ways that do not touch the block's own transform.
+        var holder = new SceneObject("holder", _f.World);
+        var block = _f.Block("block", new Vector3(20f, 1f, 0f), new Vector3(2f, 2f, 2f));
+        block.Transform.SetParent(holder.Transform);
+        _f.Runner("runner", new Vector3(0f, 1f, 0f), 0f);
+        _f.Steps(20);
+        Assert.Empty(_f.Calls);
+
+        var box = block.GetComponent<BoxCollider>()!;
+        switch (change)
+        {
+            case LateChange.ParentMoved:
+                holder.Transform.Position = new Vector3(-20f, 0f, 0f);
+                break;
+            case LateChange.SizeGrown:
+                box.Size = new Vector3(42f, 2f, 2f);
+                break;
+            case LateChange.CenterShifted:
+                box.Center = new Vector3(-20f, 0f, 0f);
+                break;
+            case LateChange.BodyOnParent:
+                // A body makes the block a moving collider: it meets the runner's trigger, not its box.
+                _f.World.Destroy(_f.World.Find("runner")!);
+                _f.Steps(1);
+                _f.Block("pad", new Vector3(20f, 1f, 0f), new Vector3(2f, 2f, 2f));
+                _f.Steps(5);
+                Assert.Empty(_f.Calls);
+                holder.AddComponent<Rigidbody>().IsKinematic = true;
+                break;
+        }
+        _f.Steps(1);
+
+        Assert.Contains(_f.Calls, c => c.StartsWith("block:enter:", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Colliders_are_found_after_a_static_moves_and_along_a_long_trigger()
     {

@@ -5,8 +5,20 @@ namespace LaneRush.Engine;
 /// <summary>A box-shaped collider, given in the object's local units.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Center;
-    public Vector3 Size = Vector3.One;
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; ShapeChanged(); }
+    }
+
+    public Vector3 Size
+    {
+        get => _size;
+        set { _size = value; ShapeChanged(); }
+    }
 
     private protected override (Vector4 A, Vector4 B) ShapeKey => (new Vector4(Center, 0f), new Vector4(Size, 0f));
 

@@ -80,6 +80,19 @@ public abstract class Collider : Component
 
     internal Bounds CachedBounds => _bounds;
 
+    /// <summary>Whether physics must look at this collider again at the next step (it moved, changed or is new).</summary>
+    internal bool IsDue { get; set; }
+
+    /// <summary>Whether physics keeps this collider among the ones with a body, looked at every step.</summary>
+    internal bool InBodyList { get; set; }
+
+    /// <summary>Tells physics that the shape changed.</summary>
+    private protected void ShapeChanged()
+    {
+        if (IsRegistered)
+            World.Physics.Due(this);
+    }
+
     /// <summary>Whether the static index holds this collider (it has no body).</summary>
     internal bool InStaticIndex { get; set; }
 

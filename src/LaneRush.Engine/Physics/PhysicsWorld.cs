@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _bodyColliders = [];
     private readonly List<Collider> _candidates = [];
+    private readonly List<Collider> _due = [];
     private readonly List<Rigidbody> _bodies = [];
     private readonly StaticColliderIndex _statics = new();
     private readonly TriggerContacts _contacts = new();
@@ -65,6 +66,8 @@ public sealed partial class PhysicsWorld
             return;
         collider.RegistrationId = ++_nextRegistrationId;
         _colliders.Add(collider);
+        (collider.Transform.PhysicsColliders ??= []).Add(collider);
+        Due(collider);
         _staticsDirty = true;
     }
 
@@ -75,6 +78,12 @@ public sealed partial class PhysicsWorld
             return;
         collider.RegistrationId = 0;
         _colliders.Remove(collider);
+        collider.Transform.PhysicsColliders?.Remove(collider);
+        if (collider.InBodyList)
+        {
+            _bodyColliders.Remove(collider);
+            collider.InBodyList = false;
+        }
         if (collider.InStaticIndex && !_statics.Removed())
             _staticsDirty = true;
     }
@@ -86,6 +95,7 @@ public sealed partial class PhysicsWorld
         body.RegistrationId = ++_nextRegistrationId;
         _bodies.Add(body);
         _bodyEpoch++;
+        CarriedBy(body.Transform);
     }
 
     internal void Unregister(Rigidbody body)
@@ -95,29 +105,83 @@ public sealed partial class PhysicsWorld
         body.RegistrationId = 0;
         _bodies.Remove(body);
         _bodyEpoch++;
+        CarriedBy(body.Transform);
     }
 
-    /// <summary>Refreshes every collider's body and bounds and sorts them into body colliders and statics.</summary>
+    /// <summary>The colliders moved with their object or one of its parents: physics looks at them at the next step.</summary>
+    internal void Moved(List<Collider> colliders)
+    {
+        for (int i = 0; i < colliders.Count; i++)
+            Due(colliders[i]);
+    }
+
+    internal void Due(Collider collider)
+    {
+        if (collider.IsDue)
+            return;
+        collider.IsDue = true;
+        _due.Add(collider);
+    }
+
+    // A body came or went: the colliders at and under it may now move with another body, or none.
+    private void CarriedBy(Transform transform)
+    {
+        if (transform.PhysicsColliders is { } colliders)
+            Moved(colliders);
+        for (int i = 0; i < transform.ChildCount; i++)
+            CarriedBy(transform.GetChild(i));
+    }
+
+    /// <summary>
+    /// Refreshes the body and bounds of the colliders with a body (every step: bodies move) and of the
+    /// others that moved, changed or arrived since the last step, and sorts them into body colliders and
+    /// statics. A static collider that nothing touched is left as it was indexed.
+    /// </summary>
     private void GatherColliders()
     {
-        _bodyColliders.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _due.Count; i++)
         {
-            var collider = _colliders[i];
-            var body = collider.RefreshBody(_bodyEpoch);
-            collider.RefreshBounds();
-            if (body is null)
-            {
-                if (!collider.IndexedAsIs && !(collider.InStaticIndex && _statics.Moved(collider)))
-                    _staticsDirty = true;
-                continue;
-            }
-            if (collider.InStaticIndex)
-                _staticsDirty = true;
-            _bodyColliders.Add(collider);
-            if (!collider.IsTrigger)
-                body.Bottom = MathF.Min(body.Bottom, collider.CachedBounds.Min.Y);
+            var collider = _due[i];
+            collider.IsDue = false;
+            if (collider.IsRegistered && !collider.InBodyList)
+                Gather(collider);
         }
+        _due.Clear();
+        for (int i = 0; i < _bodyColliders.Count; i++)
+        {
+            var collider = _bodyColliders[i];
+            if (Gather(collider) is null)
+            {
+                collider.InBodyList = false;
+                _bodyColliders.RemoveAt(i--);
+            }
+        }
+    }
+
+    // Brings one collider up to date; one that has just found a body joins the body list in registration order.
+    private Rigidbody? Gather(Collider collider)
+    {
+        var body = collider.RefreshBody(_bodyEpoch);
+        collider.RefreshBounds();
+        if (body is null)
+        {
+            if (!collider.IndexedAsIs && !(collider.InStaticIndex && _statics.Moved(collider)))
+                _staticsDirty = true;
+            return null;
+        }
+        if (collider.InStaticIndex)
+            _staticsDirty = true;
+        if (!collider.InBodyList)
+        {
+            collider.InBodyList = true;
+            int at = _bodyColliders.Count;
+            while (at > 0 && _bodyColliders[at - 1].RegistrationId > collider.RegistrationId)
+                at--;
+            _bodyColliders.Insert(at, collider);
+        }
+        if (!collider.IsTrigger)
+            body.Bottom = MathF.Min(body.Bottom, collider.CachedBounds.Min.Y);
+        return body;
     }
 
     private void RebuildStatics()

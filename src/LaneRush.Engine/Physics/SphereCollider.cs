@@ -5,8 +5,20 @@ namespace LaneRush.Engine;
 /// <summary>A ball-shaped collider, given in the object's local units; it grows with the largest scale axis.</summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 Center;
-    public float Radius = 0.5f;
+    private Vector3 _center;
+    private float _radius = 0.5f;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; ShapeChanged(); }
+    }
+
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = value; ShapeChanged(); }
+    }
 
     private protected override (Vector4 A, Vector4 B) ShapeKey => (new Vector4(Center, Radius), Vector4.Zero);
 

@@ -21,6 +21,9 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Colliders on this object taking part in physics: they hear when the placement changes.</summary>
+    internal List<Collider>? PhysicsColliders;
+
     /// <summary>Changes whenever the world placement may have changed; lets callers cache world data.</summary>
     public int Version { get; private set; }
 
@@ -202,6 +205,9 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        // A transform already dirty told its colliders when it became so; they stay due until physics looks.
+        if (PhysicsColliders is { Count: > 0 } colliders)
+            Owner.World.Physics.Moved(colliders);
         if (_dirty)
             return;
         _dirty = true;
