@@ -123,6 +123,8 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("Sound plays through the default audio device.", result.Errors);
         Assert.Contains("Sound 'music/click' on voice 1, looping.", result.Errors);
         Assert.Contains("Sound 'music/click' on voice 2.", result.Errors);
+        // The mix went to the device through the limiter.
+        Assert.Matches(@"The limiter passed [1-9]\d* frames", result.Errors);
         Assert.DoesNotContain("[error]", result.Errors);
     }
 
