@@ -41,8 +41,11 @@ public static class SoundRecipe
 {
     private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
-    /// <summary>Checks the recipe and returns a clip that is rendered on first use; null with a log line when malformed.</summary>
-    public static AudioClip? Load(string path, string json)
+    /// <summary>
+    /// Checks the recipe and returns a clip that is rendered on first use (or read from the cache, when
+    /// one is given and holds it); null with a log line when malformed.
+    /// </summary>
+    public static AudioClip? Load(string path, string json, SoundCache? cache = null)
     {
         SoundRecipeModel model;
         try
@@ -55,7 +58,10 @@ public static class SoundRecipe
             Log.Warn($"Sound recipe '{path}' is malformed: {ex.Message}");
             return null;
         }
-        return new AudioClip(path, model.Rate, 1, () => Render(path, model), model.SampleCount / (float)model.Rate);
+        Func<short[]> render = () => Render(path, model);
+        if (cache is not null)
+            render = () => cache.GetOrRender(path, json, model.Rate, 1, model.SampleCount, () => Render(path, model));
+        return new AudioClip(path, model.Rate, 1, render, model.SampleCount / (float)model.Rate);
     }
 
     private static short[] Render(string path, SoundRecipeModel model)

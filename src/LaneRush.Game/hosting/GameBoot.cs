@@ -23,6 +23,9 @@ public sealed record BootOptions
     /// <summary>The sound output; null plays silently.</summary>
     public IAudioDevice? Audio { get; init; }
 
+    /// <summary>The folder synthesised sounds are cached in between runs; null makes them at every start.</summary>
+    public string? SoundCacheFolder { get; init; }
+
     /// <summary>Where analytics events go; null drops them.</summary>
     public IAnalyticsSink? Analytics { get; init; }
 
@@ -62,7 +65,7 @@ public static class GameBoot
         return new World(new WorldOptions
         {
             Seed = options.Seed,
-            Assets = new AssetStore(options.AssetsRoot),
+            Assets = new AssetStore(options.AssetsRoot) { SoundCache = options.SoundCacheFolder is { } cache ? new SoundCache(cache) : null },
             Preferences = options.Prefs,
             Audio = options.Audio ?? SilentAudioDevice.Instance,
             Services = services,
