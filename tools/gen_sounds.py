@@ -62,7 +62,8 @@ def ring_end(recipe):
 #   race    +5..+9 LU                 jida +7.2, skillstart +7.2, balljump1 + balljump together +7.1
 #   reward  +8..+12 LU                getgolds +10.1, skillup +10.1, win +10.1, fail +10.0
 # The music sits low so that a 30 ms click can stand above it; what is left of the headroom is the
-# device's limiter's to use when effects pile up over the music.
+# device's limiter's to use when effects pile up over the music. The test prints the table again:
+#   dotnet test tests/LaneRush.Game.Tests -c Release --filter SoundMixTests --logger "console;verbosity=detailed"
 
 def effects():
     # A 30 ms tick: a soft-edged square that drops an octave, with a breath of noise on its front.

@@ -20,7 +20,7 @@ namespace LaneRush.Engine;
 /// </code>
 /// Both voices and tracks describe an instrument:
 /// <list type="bullet">
-/// <item>"wave": "sine", "square", "triangle", "saw" or "noise"; "duty" (0.05..0.95) of the square;
+/// <item>"wave": "sine", "square", "triangle", "saw" or "noise"; "duty" (0.05..0.95) of the square (every wave is centred on zero, a pulse of any duty included);
 /// "volume" (default 1).</item>
 /// <item>"env": {"attack", "decay", "sustain", "release"}: seconds, sustain a level 0..1 (defaults 0.005,
 /// 0.1, 0.8, 0.05). Decay and release fall exponentially.</item>
