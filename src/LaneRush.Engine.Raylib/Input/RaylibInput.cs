@@ -54,6 +54,7 @@ internal sealed class RaylibInput
         FullScreenPressed = fullScreen && !_fullScreenKeyHeld;
         _fullScreenKeyHeld = fullScreen;
 
+        input.SetWheel(RL.GetMouseWheelMove());
         var (screen, held) = Script?.Pointer is { } scripted
             ? (scripted, Script.PointerDown)
             : (RL.GetMousePosition(), (bool)RL.IsMouseButtonDown(MouseButton.Left));

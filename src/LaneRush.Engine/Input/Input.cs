@@ -18,6 +18,8 @@ public sealed class Input
     private int _backTakenAt = -1;
     private int _pointerDownAt = -1;
     private int _pointerUpAt = -1;
+    private float _wheel;
+    private int _wheelAt = -1;
 
     internal Input(GameClock clock) => _clock = clock;
 
@@ -32,6 +34,9 @@ public sealed class Input
 
     /// <summary>True in the frame the pointer came up.</summary>
     public bool PointerReleased => _pointerUpAt == _clock.FrameCount;
+
+    /// <summary>Mouse-wheel turns this frame (positive away from the user).</summary>
+    public float Wheel => _wheelAt == _clock.FrameCount ? _wheel : 0f;
 
     /// <summary>True in the frame the back key went down, whoever handled it.</summary>
     public bool BackPressed => _backAt == _clock.FrameCount;
@@ -66,6 +71,15 @@ public sealed class Input
             _pressedAt[key] = FeedFrame;
         else if (!down && _held.Remove(key))
             _releasedAt[key] = FeedFrame;
+    }
+
+    /// <summary>Reports the wheel's turns since the last feed.</summary>
+    public void SetWheel(float turns)
+    {
+        if (turns == 0f)
+            return;
+        _wheel = _wheelAt == FeedFrame ? _wheel + turns : turns;
+        _wheelAt = FeedFrame;
     }
 
     /// <summary>Reports a press of the back key.</summary>

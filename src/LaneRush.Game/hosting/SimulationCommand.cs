@@ -26,6 +26,7 @@ public static class SimulationCommand
         public string? PreferencesPath { get; init; }
         public string? Language { get; init; }
         public int? Seed { get; init; }
+        public string? LevelsPath { get; init; }
     }
 
     /// <summary>Runs a verb with the arguments that follow it; the process exit status.</summary>
@@ -58,9 +59,9 @@ public static class SimulationCommand
 
     private static int RunValidate(Arguments args, TextWriter output)
     {
-        var (count, golds) = Simulation.CountLevels(args.Options.AssetsRoot);
+        var (count, golds) = Simulation.CountLevels(args.Options.AssetsRoot, args.Options.LevelsPath);
         if (count == 0)
-            throw new SimulationException($"the level file under '{args.Options.AssetsRoot}' holds no level to validate");
+            throw new SimulationException($"the level file {LevelFileName(args.Options)} holds no level to validate");
         // Gold slots play a gold level drawn at random: each gold level is played at a gold slot of its own.
         int last = Math.Max(count, 5 * golds);
         var rows = new List<LevelCheck>();
@@ -86,6 +87,9 @@ public static class SimulationCommand
         return rows.All(static r => r.Passed) ? 0 : 1;
     }
 
+    private static string LevelFileName(SimulationOptions options) =>
+        options.LevelsPath is { } file ? $"'{file}'" : $"under '{options.AssetsRoot}'";
+
     private static int Fail(TextWriter error, string message)
     {
         error.WriteLine("lanerush: " + message);
@@ -101,7 +105,7 @@ public static class SimulationCommand
             problem = null;
             if (verb is not (Simulate or ValidateLevels))
                 return Problem($"unknown command '{verb}'", out problem);
-            string? assets = defaults.AssetsRoot, prefs = defaults.PreferencesPath, lang = defaults.Language;
+            string? assets = defaults.AssetsRoot, prefs = defaults.PreferencesPath, lang = defaults.Language, levels = defaults.LevelsPath;
             int seed = defaults.Seed ?? 1, mode = -1, level = -1;
             float maxSeconds = new SimulationOptions { AssetsRoot = "" }.MaxSeconds;
             bool autoplay = false, json = false;
@@ -130,7 +134,7 @@ public static class SimulationCommand
                     continue;
                 }
                 bool simulateOnly = name is "--mode" or "--level" or "--max-seconds";
-                if (!(simulateOnly && verb == Simulate) && name is not ("--seed" or "--prefs" or "--lang" or "--assets"))
+                if (!(simulateOnly && verb == Simulate) && name is not ("--seed" or "--prefs" or "--lang" or "--assets" or "--levels"))
                     return Problem($"{verb}: unknown option '{name}'", out problem);
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
                     return Problem($"{name} needs a value", out problem);
@@ -165,6 +169,9 @@ public static class SimulationCommand
                     case "--assets":
                         assets = value;
                         break;
+                    case "--levels":
+                        levels = value;
+                        break;
                 }
             }
             if (verb == Simulate && mode < 0)
@@ -173,9 +180,12 @@ public static class SimulationCommand
                 return Problem("simulate needs --level N", out problem);
             if (assets is null || !Directory.Exists(assets))
                 return Problem(assets is null ? "no assets folder was found; give one with --assets DIR" : $"--assets: the folder '{assets}' does not exist", out problem);
+            if (levels is not null && LevelFiles.Problem(assets, levels) is { } bad)
+                return Problem(bad, out problem);
             var options = new SimulationOptions
             {
                 AssetsRoot = Path.GetFullPath(assets),
+                LevelsPath = levels is null ? null : Path.GetFullPath(levels),
                 Mode = Math.Max(mode, 0),
                 Level = Math.Max(level, 1),
                 Autoplay = autoplay,
