@@ -6,6 +6,9 @@ namespace LaneRush;
 
 public partial class LevelEditor
 {
+    /// <summary>The seed validate-levels plays every level with.</summary>
+    public const int ValidationSeed = 1;
+
     /// <summary>The last play-test's verdict, if one ran.</summary>
     public LevelCheck? LastPlayTest { get; private set; }
 
@@ -21,9 +24,9 @@ public partial class LevelEditor
         var options = new SimulationOptions
         {
             AssetsRoot = World.Assets.Root,
-            Mode = 0,
+            Mode = GameMode.Level,
             Level = m_level,
-            Seed = SimulationCommand.ValidationSeed,
+            Seed = ValidationSeed,
             LevelsPath = World.Assets.TextRedirect(DataManager.LevelFilePath),
             Record = record,
         };
