@@ -81,7 +81,7 @@ public partial class LevelEditor
             }
         }
         if (ui.Find("panel/help")?.GetComponent<Text>() is { } help)
-            help.Content = Text("editor_help");
+            help.Content = Text("editor_help") + "\n" + Text("editor_help2");
         _status = ui.Find("panel/status")?.GetComponent<Text>();
         _selection = ui.Find("panel/selection")?.GetComponent<Text>();
         _note = ui.Find("panel/note")?.GetComponent<Text>();
@@ -96,7 +96,7 @@ public partial class LevelEditor
         if (_selection is not null)
             _selection.Content = Selected is { } s ? Describe(s) : Brush is { } b ? Text("editor_brush", b) : Text("editor_none_selected");
         if (_note is not null)
-            _note.Content = _message;
+            _note.Content = _previousMessage.Length > 0 ? _previousMessage + "\n" + _message : _message;
     }
 
     private string Describe(SceneObject block)

@@ -28,6 +28,7 @@ public partial class LevelEditor : Component
     private Transform? _camera;
     private int _gridIndex = 2;
     private string _message = "";
+    private string _previousMessage = "";
 
     /// <summary>The authoring tool this editor drives.</summary>
     public CreateJson Tool => _tool ?? throw new InvalidOperationException("The editor has no CreateJson to drive.");
@@ -124,6 +125,7 @@ public partial class LevelEditor : Component
 
     private void Say(string message)
     {
+        _previousMessage = _message;
         _message = message;
         Log.Info("editor: " + message);
     }
