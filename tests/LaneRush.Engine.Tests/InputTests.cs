@@ -31,19 +31,6 @@ public sealed class InputTests
     }
 
     [Fact]
-    public void Wheel_turns_fed_before_a_frame_add_up_for_that_frame_only()
-    {
-        var (world, input) = NewWorld();
-        input.SetWheel(1f);
-        input.SetWheel(0.5f);
-        world.Tick(1 / 60f);
-        Assert.Equal(1.5f, input.Wheel);
-        input.SetWheel(0f);
-        world.Tick(1 / 60f);
-        Assert.Equal(0f, input.Wheel);
-    }
-
-    [Fact]
     public void The_back_press_is_seen_by_everyone_but_taken_once()
     {
         var (world, input) = NewWorld();

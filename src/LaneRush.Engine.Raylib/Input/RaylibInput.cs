@@ -54,7 +54,6 @@ internal sealed class RaylibInput
         FullScreenPressed = fullScreen && !_fullScreenKeyHeld;
         _fullScreenKeyHeld = fullScreen;
 
-        input.SetWheel(RL.GetMouseWheelMove());
         var (screen, held) = Script?.Pointer is { } scripted
             ? (scripted, Script.PointerDown)
             : (RL.GetMousePosition(), (bool)RL.IsMouseButtonDown(MouseButton.Left));
@@ -77,5 +76,9 @@ internal sealed class RaylibInput
             world.Ui.PointerUp(point);
         }
         _lastPointer = point;
+        // Raylib's wheel y is positive away from the player, as the engine's; its x is positive to the left.
+        var wheel = RL.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero && !held)
+            world.Ui.Scroll(point, new Vector2(-wheel.X, wheel.Y));
     }
 }

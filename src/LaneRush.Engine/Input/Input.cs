@@ -18,8 +18,6 @@ public sealed class Input
     private int _backTakenAt = -1;
     private int _pointerDownAt = -1;
     private int _pointerUpAt = -1;
-    private float _wheel;
-    private int _wheelAt = -1;
 
     internal Input(GameClock clock) => _clock = clock;
 
@@ -34,9 +32,6 @@ public sealed class Input
 
     /// <summary>True in the frame the pointer came up.</summary>
     public bool PointerReleased => _pointerUpAt == _clock.FrameCount;
-
-    /// <summary>Mouse-wheel turns this frame (positive away from the user).</summary>
-    public float Wheel => _wheelAt == _clock.FrameCount ? _wheel : 0f;
 
     /// <summary>True in the frame the back key went down, whoever handled it.</summary>
     public bool BackPressed => _backAt == _clock.FrameCount;
@@ -71,15 +66,6 @@ public sealed class Input
             _pressedAt[key] = FeedFrame;
         else if (!down && _held.Remove(key))
             _releasedAt[key] = FeedFrame;
-    }
-
-    /// <summary>Reports the wheel's turns since the last feed.</summary>
-    public void SetWheel(float turns)
-    {
-        if (turns == 0f)
-            return;
-        _wheel = _wheelAt == FeedFrame ? _wheel + turns : turns;
-        _wheelAt = FeedFrame;
     }
 
     /// <summary>Reports a press of the back key.</summary>

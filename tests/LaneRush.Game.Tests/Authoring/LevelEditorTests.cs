@@ -47,6 +47,12 @@ public sealed class LevelEditorTests : IDisposable
         float cameraZ = editor.CameraZ;
         editor.PointerDrag(new Vector2(0f, -300f), new Vector2(0f, 100f));
         Assert.True(editor.CameraZ < cameraZ, "dragging bare track up pulls the camera back along the lane");
+        editor.PointerUp();
+
+        // The wheel over the track travels along it.
+        cameraZ = editor.CameraZ;
+        _a.Host.World.Ui.Scroll(Vector2.Zero, new Vector2(0f, 2f));
+        Assert.Equal(cameraZ + 2 * LevelEditor.WheelStep, editor.CameraZ);
     }
 
     [Fact]

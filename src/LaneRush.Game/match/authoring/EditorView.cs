@@ -2,8 +2,8 @@ using LaneRush.Engine;
 
 namespace LaneRush;
 
-/// <summary>The editor's view of the track on the canvas: presses, drags and releases on it go to the level editor.</summary>
-public sealed class EditorView : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler
+/// <summary>The editor's view of the track on the canvas: presses, drags, releases and the wheel on it go to the level editor.</summary>
+public sealed class EditorView : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler, IScrollHandler
 {
     private LevelEditor? Editor => World.Find("CreateJson")?.GetComponent<LevelEditor>();
 
@@ -14,4 +14,6 @@ public sealed class EditorView : Component, IPointerDownHandler, IBeginDragHandl
     public void OnDrag(PointerEventData data) => Editor?.PointerDrag(data.Position, data.Delta);
 
     public void OnPointerUp(PointerEventData data) => Editor?.PointerUp();
+
+    public void OnScroll(PointerEventData data) => Editor?.Scroll(data.ScrollDelta);
 }

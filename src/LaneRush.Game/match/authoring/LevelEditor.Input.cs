@@ -73,6 +73,9 @@ public partial class LevelEditor
         }
     }
 
+    /// <summary>The wheel over the track: a notch away from the player travels forward.</summary>
+    public void Scroll(Vector2 notches) => MoveCamera(notches.Y * WheelStep);
+
     public void PointerUp()
     {
         // A press that only selected changes nothing: no undo step for it.
@@ -100,8 +103,6 @@ public partial class LevelEditor
             MoveCamera(CameraSpeed * dt);
         if (input.GetKey(Key.S) && !ctrl)
             MoveCamera(-CameraSpeed * dt);
-        if (input.Wheel != 0f)
-            MoveCamera(input.Wheel * WheelStep);
         if (input.GetKeyDown(Key.PageUp))
             MoveCamera(50f);
         if (input.GetKeyDown(Key.PageDown))
