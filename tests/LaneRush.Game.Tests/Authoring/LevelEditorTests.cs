@@ -173,6 +173,15 @@ public sealed class LevelEditorTests : IDisposable
         var empty = editor.PlayTest()!;
         Assert.Equal(empty.Idle!.Won, !empty.Passed);
 
+        // Without a finish line no run ends: the play-test gives up and says why.
+        editor.Select(editor.Blocks.Single(b => b.Tag == "zhongd"));
+        editor.DeleteSelected();
+        _a.Host.Step();
+        var endless = editor.PlayTest()!;
+        Assert.True(endless.Played.TimedOut && !endless.Passed);
+        Assert.Contains("finish", editor.Message, StringComparison.Ordinal);
+        editor.Undo();
+
         // The editor's world is current again and its scene still answers.
         Assert.Same(_a.Host.World, World.Current);
         editor.Undo();

@@ -52,7 +52,10 @@ public partial class LevelEditor
             return false;
         }
         if (before is not null)
+        {
             Keep(before);
+            _redo.Clear();
+        }
         m_level = level;
         _pendingLevel = level;
         _recordNumber = Tool.LoadedRecord.level;

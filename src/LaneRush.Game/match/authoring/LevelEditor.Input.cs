@@ -13,6 +13,10 @@ public partial class LevelEditor
 
     private Drag _drag;
     private bool _dragMoved;
+    private int _pendingLevel = 1;
+
+    /// <summary>The level number the load key loads (changed with , and .).</summary>
+    public int PendingLevel => _pendingLevel;
 
     /// <summary>The point of the ground (y = 0) under a point of the canvas, or null when that ray misses the ground.</summary>
     public Vector3? TrackPoint(Vector2 canvasPoint)
@@ -161,9 +165,4 @@ public partial class LevelEditor
             Selected = null;
         }
     }
-
-    private int _pendingLevel = 1;
-
-    /// <summary>The level number the load key loads (changed with , and .).</summary>
-    public int PendingLevel => _pendingLevel;
 }

@@ -9,6 +9,9 @@ public partial class LevelEditor
     /// <summary>The seed validate-levels plays every level with.</summary>
     public const int ValidationSeed = 1;
 
+    /// <summary>Seconds of race after which a play-test run gives up (a level without a finish never ends).</summary>
+    public const float PlayTestSeconds = 180f;
+
     /// <summary>The last play-test's verdict, if one ran.</summary>
     public LevelCheck? LastPlayTest { get; private set; }
 
@@ -29,6 +32,7 @@ public partial class LevelEditor
             Seed = ValidationSeed,
             LevelsPath = World.Assets.TextRedirect(DataManager.LevelFilePath),
             Record = record,
+            MaxSeconds = PlayTestSeconds,
         };
         var quiet = Log.MinLevel;
         Log.MinLevel = LogLevel.Warning; // a run's chatter would bury the verdict
@@ -61,6 +65,8 @@ public partial class LevelEditor
         string autoplay = Text(check.Played.Won ? "editor_autoplay_won" : "editor_autoplay_lost", margin);
         string idle = check.Idle is null ? Text("editor_idle_none") : Text(check.Idle.Won ? "editor_idle_won" : "editor_idle_lost");
         string verdict = Text(check.Passed ? "editor_passes" : check.Played.Won ? "editor_won_idle" : "editor_cannot_win");
+        if (check.Played.TimedOut)
+            return Text("editor_timed_out", Format(PlayTestSeconds)) + ": " + verdict;
         return $"{autoplay}; {idle}: {verdict}";
     }
 
