@@ -170,7 +170,7 @@ def day_seven(pos):
     return node("6", pos, (w, h), [], [
         node("taskbase", (0, 0), (w, h), [image("tex/task/day7_cell", sliced=True), button()]),
         caption("daynum", "Day 7", (0, 64), (300, 44), 26),
-        node("Image", (0, -18), (160, 160), [image("tex/playericons/player25", raycast=False)], active=False, scale=(0.8, 0.8, 1)),
+        node("Image", (0, -22), (160, 160), [image("tex/playericons/player25", raycast=False)], active=False, scale=(0.68, 0.68, 1)),
         node("6", (0, -18), (300, 120), [], [
             pic("coinicon", "coin", (-60, 0), (84, 84)),
             label("Text", "500", (40, 0), (140, 60), 40, INK),
@@ -217,7 +217,7 @@ def task_window():
         tab("btnsign", "Textsign", "Sign-in", -230, True),
         tab("btntask", "Textmeiri", "Daily tasks", 0, False),
         tab("btnachievement", "Textchengjiu", "Achievements", 230, False),
-        node("panelbg", (0, -96), (720, 920), [image("panel_cream", sliced=True, raycast=False)]),
+        node("panelbg", (0, -86), (720, 940), [image("panel_cream", sliced=True, raycast=False)]),
     ])
     return stretch_root("TaskWin", [bg, sign_panel(), task_panel(), achievement_panel()])
 
