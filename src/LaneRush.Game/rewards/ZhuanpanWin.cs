@@ -129,6 +129,12 @@ public partial class ZhuanpanWin : Component
                 FreeSpin();
                 break;
             case "btn_cjsp":
+                // The spin a video pays for would be refused while the disc turns: no video then.
+                if (m_choujiang_click)
+                {
+                    ZyUtils.GetInstance().ZyLog("The wheel is still turning; no video is offered.");
+                    break;
+                }
                 ShowRewardedVideoScript.GetInstance().ShowVideo(6, () =>
                 {
                     if (!IsDestroyed)

@@ -59,6 +59,20 @@ public sealed class TaskWindowTests
         Assert.Null(host.Find("TaskWin"));
     }
 
+    [Theory]
+    [InlineData("task", "TaskWin")]
+    [InlineData("fortune", "ZhuanPanWin")]
+    public void The_back_key_closes_the_reward_windows_as_their_close_button_does(string button, string window)
+    {
+        using var g = new FrontendGame(new Dictionary<string, object>());
+        g.Host.Click("startui/" + button);
+        g.Host.Step(2);
+        g.Host.World.Input.PressBack();
+        g.Host.Step(2);
+        Assert.Null(g.Host.Find(window));
+        Assert.Null(g.Host.Find("QuitWin"));
+    }
+
     [Fact]
     public void Daily_rows_stand_at_fixed_heights_with_their_goal_progress_and_reward()
     {

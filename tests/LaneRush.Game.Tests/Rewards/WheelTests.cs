@@ -131,8 +131,11 @@ public sealed class WheelTests
         host.Click("ZhuanPanWin/btn_free");
         int afterFirst = host.Prefs.GetInt("coins");
         host.RunSeconds(1f);
+        Wheel(g).Spin();
+        // Nor is a video offered for a spin that would be refused.
         host.Click("ZhuanPanWin/btn_cjsp");
-        host.CompleteVideo();
+        host.Step();
+        Assert.Null(host.Find("AdVideo"));
         host.RunSeconds(2.5f);
         Assert.Equal(afterFirst, host.Prefs.GetInt("coins"));
         Assert.Single(host.Toasts);
