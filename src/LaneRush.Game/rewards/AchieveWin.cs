@@ -53,7 +53,18 @@ public partial class AchieveWin : DailyTaskWin
         _pages ??= scroll.GetComponent<PageView>() ?? scroll.AddComponent<PageView>();
         _pages.Vertical = true;
         _pages.PageCount = (visible + RowsPerPage - 1) / RowsPerPage;
+        FillPages(grid, scroll, _pages.PageCount);
         WinTree.WireButtons(Owner, OnClick);
+    }
+
+    // The list is as tall as its pages, so that every page turn lands on a whole row of six.
+    private static void FillPages(SceneObject grid, SceneObject scroll, int pages)
+    {
+        if (grid.GetComponent<RectTransform>() is not { } list || scroll.GetComponent<RectTransform>() is not { } view)
+            return;
+        if (grid.GetComponent<GridLayout>() is { } layout)
+            layout.FitHeight = false;
+        list.SetSize(new System.Numerics.Vector2(list.Rect.Width, pages * view.Rect.Height));
     }
 
     protected override void Claim(Task task, SceneObject row, SceneObject button)

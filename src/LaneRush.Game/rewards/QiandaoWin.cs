@@ -72,7 +72,12 @@ public partial class QiandaoWin : Component
         ShowDaySevenPrize();
         WinTree.WireButtons(Owner, OnClick);
 
-        m_qiandao_day = Math.Clamp(prefs.GetInt(PlayerInfo.QIANDAO_DAY, -1), -1, LastDay);
+        m_qiandao_day = prefs.GetInt(PlayerInfo.QIANDAO_DAY, -1);
+        if (m_qiandao_day is < -1 or > LastDay)
+        {
+            Log.Warn($"The saved sign-in day {m_qiandao_day} is not a day of the cycle; the cycle starts again at day 1.");
+            m_qiandao_day = -1;
+        }
         m_qiandao_time = prefs.GetString(PlayerInfo.QIANDAO_TIME, PlayerInfo.NO_DATE);
         if (utils.Is_New_day(m_qiandao_time))
             m_qiandao_day = m_qiandao_day == LastDay ? 0 : m_qiandao_day + 1;

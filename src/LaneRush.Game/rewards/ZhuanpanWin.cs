@@ -93,6 +93,11 @@ public partial class ZhuanpanWin : Component
         var skins = SkinMgr.GetInstance();
         m_act_ids = [.. skins.m_output_act_1];
         m_act_index = World.Prefs.GetInt(PlayerInfo.ZPACT, 0);
+        if (m_act_index < 0)
+        {
+            Log.Warn($"The saved count of wheel poses won is {m_act_index}; the wheel offers its first pose again.");
+            m_act_index = 0;
+        }
         m_act_id = skins.GetSkinIdByIndex(skins.m_output_act_1, m_act_index);
 
         WinTree.LocaliseTexts(Owner, static name => name switch

@@ -61,17 +61,21 @@ public sealed class SignInTests
         Assert.False(ZyUtils.GetInstance().CanSign());
     }
 
-    [Fact]
-    public void After_a_gap_of_ten_days_the_cycle_moves_one_day_on()
+    [Theory]
+    [InlineData(2, "2026-12-13", 3, 300)]  // ten days later: one day on
+    [InlineData(6, "2026-12-22", 0, 200)]  // after day 7 the cycle starts again
+    [InlineData(9, "2026-12-22", 0, 200)]  // a broken saved day: day 1
+    [InlineData(2, "13/12/2026", 3, 300)]  // a date not in the saved form reads as another day
+    public void A_later_day_moves_the_cycle_one_day_on_whatever_the_gap(int saved, string date, int today, int coins)
     {
-        using var g = Open(null, ("qiandao_day", 2), ("qiandaotime", "2026-12-13"), ("qiandaoed", 1));
-        Assert.All(Enumerable.Range(0, 3), d => Assert.True(Shows(g, d, "hei")));
-        Assert.True(Shows(g, 3, "canget"));
-        Assert.False(Shows(g, 3, "hei"));
+        using var g = Open(null, ("qiandao_day", saved), ("qiandaotime", date), ("qiandaoed", 1));
+        Assert.All(Enumerable.Range(0, today), d => Assert.True(Shows(g, d, "hei")));
+        Assert.True(Shows(g, today, "canget"));
+        Assert.False(Shows(g, today, "hei"));
 
-        g.Host.Click(Day(3) + "/taskbase");
-        Assert.Equal(300, g.Host.Prefs.GetInt("coins"));
-        Assert.Equal(3, g.Host.Prefs.GetInt("qiandao_day"));
+        g.Host.Click(Day(today) + "/taskbase");
+        Assert.Equal(coins, g.Host.Prefs.GetInt("coins"));
+        Assert.Equal(today, g.Host.Prefs.GetInt("qiandao_day"));
     }
 
     [Theory]

@@ -161,6 +161,25 @@ public sealed class TaskWindowTests
         Assert.Equal(1, host.Find("TaskWin/achievementcontent/ScrollRect")!.GetComponent<PageView>()!.PageCount);
     }
 
+    [Fact]
+    public void The_achievement_list_pages_six_rows_at_a_time()
+    {
+        // Eleven claimed achievements and the four chains' last goals: fifteen rows, three pages.
+        int[] claimed = [0, 1, 2, 4, 5, 6, 8, 9, 10, 12, 13];
+        using var g = Open([.. claimed.Select(id => ("statusAchieve" + id, (object)2))]);
+        Tab(g, "btnachievement");
+        var scroll = g.Host.Find("TaskWin/achievementcontent/ScrollRect")!;
+        var pages = scroll.GetComponent<PageView>()!;
+        Assert.Equal(15, VisibleRows(g).Count);
+        Assert.Equal(3, pages.PageCount);
+
+        pages.pageTo(1);
+        g.Host.RunSeconds(2f);
+        var view = scroll.GetComponent<RectTransform>()!.CanvasRect;
+        var seventh = g.Host.Find("TaskWin/achievementcontent/ScrollRect/grid/" + VisibleRows(g)[6])!.GetComponent<RectTransform>()!.CanvasRect;
+        Assert.InRange(view.YMax - seventh.YMax, 0f, 20f);
+    }
+
     private static List<string> VisibleRows(FrontendGame g) =>
         g.Host.Find("TaskWin/achievementcontent/ScrollRect/grid")!.Children.Where(c => c.ActiveSelf && !c.IsDestroyed).Select(c => c.Name).ToList();
 }
