@@ -190,7 +190,7 @@ def sign_panel():
         pic("video", "video", (-134, 0), (56, 48)),
     ])
     return node("signcontent", (0, PANEL_Y), (700, 860), [], [
-        label("signtishi", "Sign in every day for rewards!", (0, 390), (660, 50), 26, INK),
+        label("signtishi", "Sign in every day for rewards!", (0, 406), (660, 44), 26, INK),
         node("days", (0, 0), (700, 600), [], cells),
         day_seven((0, -182)),
         video,
