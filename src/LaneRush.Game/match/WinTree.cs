@@ -55,10 +55,12 @@ internal static class WinTree
     /// <summary>The text of a key in the current language; the key itself when it has none, so the gap shows.</summary>
     public static string Localised(string key) => ZyLanguageManager.getSingle().GetTextByKey(key) ?? key;
 
-    /// <summary>The text of a key formatted with the arguments; as it stands when it is not a valid format.</summary>
+    /// <summary>The localised text formatted with the values; shown as it stands when it is not a valid format.</summary>
     public static string Localised(string key, params object[] args)
     {
         string text = Localised(key);
+        if (args.Length == 0)
+            return text;
         try
         {
             return string.Format(System.Globalization.CultureInfo.InvariantCulture, text, args);
@@ -82,5 +84,5 @@ internal static class WinTree
 
     /// <summary>A white toast of a localised text over everything.</summary>
     public static void Toast(string key, params object[] args) =>
-        ZyUtils.GetInstance().Show_Toast(args.Length == 0 ? Localised(key) : Localised(key, args), 1f, 1f, 1f, 1f, -800f);
+        ZyUtils.GetInstance().Show_Toast(Localised(key, args), 1f, 1f, 1f, 1f, -800f);
 }

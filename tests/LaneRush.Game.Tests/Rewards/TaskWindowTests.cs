@@ -119,19 +119,20 @@ public sealed class TaskWindowTests
     }
 
     [Theory]
-    [InlineData(3, "prefab/ui/SkinWin", true)]   // rule 5: change the skin, over the task window
-    [InlineData(0, null, false)]                 // rule 2: win races, back on the main screen
-    [InlineData(1, null, false)]                 // rule 0
-    public void A_go_button_opens_the_skin_window_for_rules_1_and_5_and_otherwise_closes_the_window(int task, string? opened, bool stays)
+    [InlineData(3, true)]   // rule 5: change the skin, over the task window
+    [InlineData(0, false)]  // rule 2: win races, back on the main screen
+    [InlineData(1, false)]  // rule 0
+    public void A_go_button_opens_the_skin_window_for_rules_1_and_5_and_otherwise_closes_the_window(int task, bool skins)
     {
         using var g = Open();
         var host = g.Host;
         Tab(g, "btntask");
         host.Click($"TaskWin/task{task}/btngo");
         host.Step();
-        Assert.Equal(stays, host.Find("TaskWin") is not null);
-        // The skin window is asked for by its path; it shows once its template exists.
-        Assert.Equal(opened is not null, ZyUtils.GetInstance().m_win_dics.ContainsKey("prefab/ui/SkinWin"));
+        Assert.Equal(skins, host.Find("TaskWin") is not null);
+        Assert.Equal(skins, host.Find("SkinWin")?.GetComponent<SkinWin>() is not null);
+        if (skins)
+            Assert.Equal("SkinWin", g.Hud.Owner.Children.Last(c => !c.IsDestroyed && c.Name != "Toast").Name);
     }
 
     [Fact]
