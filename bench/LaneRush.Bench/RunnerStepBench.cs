@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using LaneRush.Engine;
+using LaneRush.Hosting;
 
 namespace LaneRush.Bench;
 
@@ -39,6 +40,7 @@ public class RunnerStepBench
         _sink = Log.Sink;
         Log.Sink = static (_, _) => { };
         _world = new World(new WorldOptions { Seed = 7 });
+        GameBoot.BindWorld(_world);
         // Plain holders: the runners call the match controller and read the HUD; their own callbacks stay off.
         var camera = new SceneObject("Main Camera", _world);
         camera.SetActive(false);

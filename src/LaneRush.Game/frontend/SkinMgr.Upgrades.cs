@@ -59,7 +59,7 @@ public partial class SkinMgr
         }
         if (price?.Owner.Parent?.GetComponent<Image>() is { } button)
             ShowSprite(button, player.m_coins < cost ? "develop_btn" : "develop_btn_highlight");
-        World.Current?.Prefs.SetInt(key, lev);
+        _world.Prefs.SetInt(key, lev);
         if (des is not null)
         {
             int shown = lev < MAX_SKILL_LEV ? lev + 1 : MAX_SKILL_LEV;

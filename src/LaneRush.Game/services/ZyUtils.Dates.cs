@@ -11,13 +11,10 @@ public partial class ZyUtils
     /// </summary>
     public const string DateFormat = "yyyy-MM-dd";
 
-    // Before any world exists, the engine's own clock of dates answers.
-    private static readonly PlatformServices NoWorld = PlatformServices.Offline();
-
     /// <summary>Today's local date as the sign-in, wheel and daily tasks store it.</summary>
     public string GetTodayText()
     {
-        var now = (World.Current?.Services ?? NoWorld).Now();
+        var now = _world.Services.Now();
         return now.Date.ToString(DateFormat, CultureInfo.InvariantCulture);
     }
 
@@ -25,24 +22,20 @@ public partial class ZyUtils
     public bool Get_Other_day(string date) => !string.Equals(date, GetTodayText(), StringComparison.Ordinal);
 
     /// <summary>Sign-in badge: true unless today's sign-in is done.</summary>
-    public bool CanSign() => !DoneToday(PlayerInfo.QIANDAOED, PlayerInfo.QIANDAO_TIME);
+    public bool CanSign() => !DoneToday(SavedKeys.QIANDAOED, SavedKeys.QIANDAO_TIME);
 
     /// <summary>Wheel badge: true unless today's free spin is used.</summary>
-    public bool CanFree() => !DoneToday(PlayerInfo.FREE_AWARD, PlayerInfo.FREE_AWARD_TIME);
+    public bool CanFree() => !DoneToday(SavedKeys.FREE_AWARD, SavedKeys.FREE_AWARD_TIME);
 
     /// <summary>Task badge: a sign-in, a daily task or an achievement reward is waiting.</summary>
     public bool CanGetTask()
     {
-        if (CanSign())
-            return true;
-        var tasks = TaskMgr.GetInstance();
-        return tasks.GetNotice(tasks.m_dailytask_dic) || tasks.GetNotice(tasks.m_achievetask_dic);
+        return CanSign() || GameWorld.Events.TaskRewardWaiting();
     }
 
     private bool DoneToday(string flagKey, string dateKey)
     {
-        if (World.Current?.Prefs is not { } prefs)
-            return false;
+        var prefs = _world.Prefs;
         return prefs.GetInt(flagKey, 0) == 1 && !Get_Other_day(prefs.GetString(dateKey, "0"));
     }
 }

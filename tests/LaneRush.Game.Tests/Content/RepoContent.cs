@@ -26,6 +26,7 @@ internal sealed partial class RepoContent : IDisposable
                     _warnings.Add(line);
         };
         World = new World(new WorldOptions { Assets = new AssetStore(Assets) });
+        GameBoot.BindWorld(World);
     }
 
     public static string Assets => GameAssets.Root;

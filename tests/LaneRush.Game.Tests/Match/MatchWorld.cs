@@ -30,7 +30,13 @@ internal sealed class MatchWorld : IDisposable
 
     public string Root { get; }
 
-    public World World => _world ??= new World(new WorldOptions { Seed = Seed, Assets = new AssetStore(Root) });
+    public World World => _world ??= Bound(new World(new WorldOptions { Seed = Seed, Assets = new AssetStore(Root) }));
+
+    private static World Bound(World world)
+    {
+        GameBoot.BindWorld(world);
+        return world;
+    }
 
     public int Seed { get; set; } = 1;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaneRush.Engine;
+using LaneRush.Hosting;
 
 namespace LaneRush.Tests.Runner;
 
@@ -31,6 +32,7 @@ internal sealed class RunnerWorld : IDisposable
         _previousSink = Log.Sink;
         Log.Sink = (_, line) => LogLines.Add(line);
         World = new World(new WorldOptions { Seed = seed });
+        GameBoot.BindWorld(World);
 
         Game = Holder<Game>("Main Camera");
         Game.game_3d = Game;

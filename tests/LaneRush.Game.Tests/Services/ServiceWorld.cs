@@ -35,12 +35,14 @@ public sealed class ServiceWorld : IDisposable
         Log.MinLevel = LogLevel.Debug;
         Now = now ?? Today;
         Analytics = new AnalyticsRecorder();
+        Toasts = new ToastRecorder();
         Services = new PlatformServices
         {
             SystemLanguage = systemLanguage,
             Now = () => Now,
             Settings = settings ?? new Dictionary<string, string>(),
             Analytics = Analytics,
+            Toasts = Toasts,
             Ads = ads,
         };
         if (host is not null)
@@ -48,12 +50,14 @@ public sealed class ServiceWorld : IDisposable
         _ownsPrefs = store is null;
         Prefs = store ?? PreferenceStore.InMemory(prefs);
         World = new World(new WorldOptions { Assets = new AssetStore(_root), Preferences = Prefs, Services = Services, Audio = audio });
+        GameBoot.BindWorld(World);
     }
 
     public World World { get; }
     public PreferenceStore Prefs { get; }
     public PlatformServices Services { get; }
     public AnalyticsRecorder Analytics { get; }
+    public ToastRecorder Toasts { get; }
     public DateTime Now { get; set; }
     public string TodayText => Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
