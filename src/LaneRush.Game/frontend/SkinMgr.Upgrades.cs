@@ -63,15 +63,14 @@ public partial class SkinMgr
         if (des is not null)
         {
             int shown = lev < MAX_SKILL_LEV ? lev + 1 : MAX_SKILL_LEV;
-            des.Content = (ZyLanguageManager.getSingle().GetTextByKey("skill_des" + type) ?? "")
+            des.Content = GameText.Get("skill_des" + type)
                 + "<color=#ffbb00>LV:" + shown.ToString(CultureInfo.InvariantCulture) + "</color>";
         }
         if (price is not null)
             price.Content = cost.ToString(CultureInfo.InvariantCulture);
     }
 
-    private static void ToastKey(string key) =>
-        ZyUtils.GetInstance().Show_Toast(ZyLanguageManager.getSingle().GetTextByKey(key) ?? "", 1f, 1f, 1f, 1f, -800f);
+    private static void ToastKey(string key) => GameText.Toast(key);
 
     private static void PlaySound(string path)
     {

@@ -76,7 +76,7 @@ public partial class TaskMgr
         if (name == TaskName)
             TaskLogic(TaskNum - 1, dic, TaskName);
         else if (name == AchieveName)
-            ZyUtils.GetInstance().Show_Toast(Text("AchieveTishi") + task.m_des, 1f, 1f, 1f, 1f, -800f);
+            GameText.ShowToast(GameText.Get("AchieveTishi") + task.m_des);
         RefreshBadge();
     }
 
@@ -106,8 +106,6 @@ public partial class TaskMgr
 
     /// <summary>True when a goal of the list has its reward waiting.</summary>
     public bool GetNotice(Dictionary<int, Task> dic) => dic.Values.Any(static t => t.m_status == 1);
-
-    private static string Text(string key) => ZyLanguageManager.getSingle().GetTextByKey(key) ?? "";
 
     private static void RefreshBadge()
     {

@@ -11,17 +11,6 @@ namespace LaneRush.Tests.Runner;
 /// </summary>
 internal sealed class RunnerWorld : IDisposable
 {
-    /// <summary>Every clip the runner asks for, half a second long.</summary>
-    public static readonly string[] ClipNames =
-    [
-        "paobu", "renzhepao", "liangqiang", "xianghoudaodipaqi", "xiangqiandaodipaqi", "shibai", "tantiao",
-        "jida1", "jida2", "jida3", "jida4", "jida5", "tiaowu1", "tiaowu2", "tiaowu3", "tiaowu4", "tiaowu5",
-        "xuandiaodaiji", "paojiexuandiao", "xuandiaojiepao", "zuoguagandaiji", "youguagandaiji",
-        "paojiezuoguagan", "paojieyouguagan", "youguaganjiepao", "zuoguaganjiepao", "huaxiang01", "huaxiang02",
-        "huaxiang03", "youhuaban01", "youhuaban02", "youhuaban03", "zuohuaban01", "zuohuaban02", "zuohuaban03",
-        "guandao01", "guandao02",
-    ];
-
     private readonly Action<LogLevel, string> _previousSink;
 
     public RunnerWorld(int seed = 1)
@@ -64,7 +53,7 @@ internal sealed class RunnerWorld : IDisposable
         {
             var anim = obj.AddComponent<Animation>();
             anim.PlayAutomatically = false;
-            foreach (var clip in ClipNames)
+            foreach (var clip in RunnerClips.All)
                 anim.AddClip(new AnimationClip(clip, 0.5f, WrapMode.Loop, []), clip);
         }
         var ai = obj.AddComponent<PlayerAI>();

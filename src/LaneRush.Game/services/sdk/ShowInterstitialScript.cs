@@ -39,7 +39,7 @@ public partial class ShowInterstitialScript
         var ads = _world.Services.Ads;
         if (ads is null || !ads.IsInterstitialReady())
         {
-            utils.Show_Toast(ZyLanguageManager.getSingle().GetTextByKey("ads_tishi") ?? "", 1f, 1f, 1f, 1f, -800f);
+            GameText.Toast("ads_tishi");
             utils.LogEventReqAds("插屏", "0");
             return false;
         }

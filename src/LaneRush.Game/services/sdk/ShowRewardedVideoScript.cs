@@ -75,7 +75,7 @@ public partial class ShowRewardedVideoScript
         var ads = _world.Services.Ads;
         if (ads is null || !ads.IsRewardedVideoAvailable())
         {
-            utils.Show_Toast(ZyLanguageManager.getSingle().GetTextByKey("ads_tishi") ?? "", 1f, 1f, 1f, 1f, -800f);
+            GameText.Toast("ads_tishi");
             utils.LogEventReqAds("激励视频", "0");
             return;
         }
