@@ -93,6 +93,7 @@ public static class GameBoot
         ComponentTypes.Register(typeof(GameBoot).Assembly);
         SpriteIconPainter.Register();
         SpriteRunnerPainter.Register();
+        SpritePosePainter.Register();
     }
 
     /// <summary>Loads the main scene into the world; an empty list (and a log line) when it is missing.</summary>
