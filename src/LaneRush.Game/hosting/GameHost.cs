@@ -13,14 +13,16 @@ public sealed class GameHost : IDisposable
 
     private readonly World _world;
     private readonly AnalyticsRecorder _analytics;
+    private readonly ToastRecorder _toasts;
     private DateTime? _now;
     private bool _disposed;
 
-    private GameHost(World world, PreferenceStore prefs, AnalyticsRecorder analytics, DateTime? now)
+    private GameHost(World world, PreferenceStore prefs, AnalyticsRecorder analytics, ToastRecorder toasts, DateTime? now)
     {
         _world = world;
         Prefs = prefs;
         _analytics = analytics;
+        _toasts = toasts;
         _now = now;
     }
 
@@ -32,6 +34,7 @@ public sealed class GameHost : IDisposable
             ? PreferenceStore.Open(path, options.InitialPreferences)
             : PreferenceStore.InMemory(options.InitialPreferences);
         var analytics = new AnalyticsRecorder();
+        var toasts = new ToastRecorder();
         GameHost? host = null;
         var world = GameBoot.CreateWorld(new BootOptions
         {
@@ -41,9 +44,10 @@ public sealed class GameHost : IDisposable
             SystemLanguage = options.SystemLanguage,
             Now = () => host?._now ?? options.Now ?? DateTime.Now,
             Analytics = analytics,
+            Toasts = toasts,
             Ads = new LocalAdService(options.VideoAvailable),
         });
-        host = new GameHost(world, prefs, analytics, options.Now);
+        host = new GameHost(world, prefs, analytics, toasts, options.Now);
         GameBoot.LoadMainScene(world);
         host.Step();
         return host;
@@ -55,7 +59,7 @@ public sealed class GameHost : IDisposable
     public PreferenceStore Prefs { get; }
 
     /// <summary>Texts of every toast shown, in order.</summary>
-    public IReadOnlyList<string> Toasts => HostRecorder.Toasts;
+    public IReadOnlyList<string> Toasts => _toasts.Toasts;
 
     /// <summary>Every analytics event sent, in order.</summary>
     public IReadOnlyList<AnalyticsEvent> Analytics => _analytics.Events;
