@@ -26,6 +26,9 @@ public sealed record BootOptions
     /// <summary>Where analytics events go; null drops them.</summary>
     public IAnalyticsSink? Analytics { get; init; }
 
+    /// <summary>Where the texts of shown toasts go; null drops them.</summary>
+    public IToastSink? Toasts { get; init; }
+
     /// <summary>The host bridge (vibration, rating page); null only logs.</summary>
     public IHostBridge? Host { get; init; }
 
@@ -69,12 +72,14 @@ public static class GameBoot
             services.Analytics = analytics;
         if (options.Host is { } host)
             services.Host = host;
+        if (options.Toasts is { } toasts)
+            services.Toasts = toasts;
         if (options.DataFolder is { } folder)
             services.DataFolder = new DataFolder(folder);
         var assets = new AssetStore(options.AssetsRoot);
         if (options.LevelsPath is { } levels)
             assets.RedirectText(DataManager.LevelFilePath, levels);
-        return new World(new WorldOptions
+        var world = new World(new WorldOptions
         {
             Seed = options.Seed,
             Assets = assets,
@@ -82,6 +87,19 @@ public static class GameBoot
             Audio = options.Audio ?? SilentAudioDevice.Instance,
             Services = services,
         });
+        BindWorld(world);
+        return world;
+    }
+
+    /// <summary>
+    /// Makes the world the one the game's singletons serve, and lets the interface and the tasks hear
+    /// the services' events. A world made by hand (a test's) is bound here too.
+    /// </summary>
+    public static void BindWorld(World world)
+    {
+        GameWorld.Bind(world);
+        Game2d.ListenTo(GameWorld.Events);
+        TaskMgr.ListenTo(GameWorld.Events);
     }
 
     /// <summary>Makes the game's component types known to templates and its icons and portraits to sprite recipes.</summary>

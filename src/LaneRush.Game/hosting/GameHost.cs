@@ -13,16 +13,18 @@ public sealed class GameHost : IDisposable
 
     private readonly World _world;
     private readonly AnalyticsRecorder _analytics;
+    private readonly ToastRecorder _toasts;
     private DateTime? _now;
     private bool _disposed;
 
     private string? _tempFolder;
 
-    private GameHost(World world, PreferenceStore prefs, AnalyticsRecorder analytics, DateTime? now)
+    private GameHost(World world, PreferenceStore prefs, AnalyticsRecorder analytics, ToastRecorder toasts, DateTime? now)
     {
         _world = world;
         Prefs = prefs;
         _analytics = analytics;
+        _toasts = toasts;
         _now = now;
     }
 
@@ -41,6 +43,7 @@ public sealed class GameHost : IDisposable
             ? PreferenceStore.Open(path, options.InitialPreferences)
             : PreferenceStore.InMemory(options.InitialPreferences);
         var analytics = new AnalyticsRecorder();
+        var toasts = new ToastRecorder();
         GameHost? host = null;
         var world = GameBoot.CreateWorld(new BootOptions
         {
@@ -50,11 +53,12 @@ public sealed class GameHost : IDisposable
             SystemLanguage = options.SystemLanguage,
             Now = () => host?._now ?? options.Now ?? DateTime.Now,
             Analytics = analytics,
+            Toasts = toasts,
             Ads = new LocalAdService(options.VideoAvailable),
             DataFolder = dataFolder,
             LevelsPath = levelsPath,
         });
-        host = new GameHost(world, prefs, analytics, options.Now) { _tempFolder = tempFolder };
+        host = new GameHost(world, prefs, analytics, toasts, options.Now) { _tempFolder = tempFolder };
         GameBoot.LoadScene(world, options.Scene);
         host.Step();
         return host;
@@ -69,7 +73,7 @@ public sealed class GameHost : IDisposable
     public PreferenceStore Prefs { get; }
 
     /// <summary>Texts of every toast shown, in order.</summary>
-    public IReadOnlyList<string> Toasts => HostRecorder.Toasts;
+    public IReadOnlyList<string> Toasts => _toasts.Toasts;
 
     /// <summary>Every analytics event sent, in order.</summary>
     public IReadOnlyList<AnalyticsEvent> Analytics => _analytics.Events;

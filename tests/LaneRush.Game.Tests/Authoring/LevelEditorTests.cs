@@ -184,6 +184,8 @@ public sealed class LevelEditorTests : IDisposable
 
         // The editor's world is current again and its scene still answers.
         Assert.Same(_a.Host.World, World.Current);
+        Assert.Same(_a.Host.World, GameWorld.Bound);
+        Assert.True(editor.LoadLevel(4), editor.Message);
         editor.Undo();
         _a.Host.Step();
         Assert.NotEmpty(editor.Blocks);

@@ -57,22 +57,22 @@ public partial class CreateJson : Component
     public void InitBlocks()
     {
         LoadedRecord = null;
-        var record = DataManager.Instance.GetLevelData(level - 1, true);
-        if (record is null)
+        var data = DataManager.Instance.GetLevelData(level - 1, true);
+        if (data is null)
         {
             Log.Warn($"There is no level {level} to load.");
             return;
         }
-        LoadedRecord = record;
-        m_max_len = record.m_max_len; // written back unchanged unless the designer changes it
+        LoadedRecord = data;
+        m_max_len = data.m_max_len; // written back unchanged unless the designer changes it
         if (m_paodao is not null)
         {
             foreach (var strip in m_paodao.Children)
-                strip.LocalScale = new System.Numerics.Vector3(0.6f, record.m_max_len, 0.01f);
+                strip.LocalScale = new System.Numerics.Vector3(0.6f, data.m_max_len, 0.01f);
         }
         DelChilds();
-        record.blocks.Sort(static (a, b) => a.pos.Z.CompareTo(b.pos.Z));
-        foreach (var block in record.blocks)
+        data.blocks.Sort(static (a, b) => a.pos.Z.CompareTo(b.pos.Z));
+        foreach (var block in data.blocks)
             PlaceBlock(block);
     }
 

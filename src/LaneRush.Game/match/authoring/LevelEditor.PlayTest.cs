@@ -52,8 +52,10 @@ public partial class LevelEditor
         finally
         {
             Log.MinLevel = quiet;
-            // The runs had worlds of their own; this one is the editor's again.
+            // The runs had worlds of their own and reset the game's statics when they ended; this
+            // world is the editor's again, and the one the level store serves.
             World.MakeCurrent();
+            GameBoot.BindWorld(World);
         }
         Say(Verdict(LastPlayTest));
         return LastPlayTest;
