@@ -1,3 +1,4 @@
+using System.Text.Json;
 using LaneRush.Engine;
 using Xunit.Abstractions;
 
@@ -43,7 +44,8 @@ public sealed class SoundMixTests(ITestOutputHelper output)
     {
         var clip = _assets.LoadAudio(path);
         Assert.True(clip is not null, $"{path} does not load");
-        bool loop = File.ReadAllText(Path.Combine(RepoContent.Assets, path + ".sound.json")).Contains("\"loop\": true", StringComparison.Ordinal);
+        using var recipe = JsonDocument.Parse(File.ReadAllText(Path.Combine(RepoContent.Assets, path + ".sound.json")));
+        bool loop = recipe.RootElement.TryGetProperty("loop", out var l) && l.ValueKind == JsonValueKind.True;
         return ([.. clip.Samples.Select(static v => v / 32768f)], clip.SampleRate, loop);
     }
 
