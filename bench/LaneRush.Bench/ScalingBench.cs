@@ -20,7 +20,7 @@ namespace LaneRush.Bench;
 [MemoryDiagnoser]
 [MinColumn]
 [MedianColumn]
-[SimpleJob(launchCount: 1, warmupCount: 10, iterationCount: 10, invocationCount: 1)]
+[SimpleJob(launchCount: 1, warmupCount: 40, iterationCount: 15, invocationCount: 1)]
 public class ScalingBench
 {
     private SimulationRun? _run;

@@ -11,6 +11,7 @@ namespace LaneRush.Engine;
 public sealed class AudioSource : Component
 {
     private readonly List<Voice> _oneShots = [];
+    private readonly Stack<Voice> _spare = new();
     private Voice? _main;
     private float _volume = 1f;
     private float _pitch = 1f;
@@ -40,7 +41,8 @@ public sealed class AudioSource : Component
         {
             float pitch = float.IsNaN(value) ? 1f : Math.Abs(value);
             double now = Now;
-            foreach (var v in Voices())
+            _main?.Rebase(now, _pitch);
+            foreach (var v in _oneShots)
                 v.Rebase(now, _pitch);
             _pitch = pitch;
             ApplyToVoices();
@@ -87,7 +89,10 @@ public sealed class AudioSource : Component
     {
         StopVoice(ref _main);
         foreach (var v in _oneShots)
+        {
             Audio.Stop(v.Id);
+            _spare.Push(v);
+        }
         _oneShots.Clear();
     }
 
@@ -106,7 +111,9 @@ public sealed class AudioSource : Component
     private Voice Start(AudioClip clip, float scale, bool loop)
     {
         int id = Audio.IsReady ? Audio.Play(clip, EffectiveVolume(scale), _pitch, loop) : 0;
-        return new Voice(id, clip, scale, loop, Now);
+        var voice = _spare.TryPop(out var spare) ? spare : new Voice();
+        voice.Begin(id, clip, scale, loop, Now);
+        return voice;
     }
 
     private float EffectiveVolume(float scale) => _mute ? 0f : _volume * scale;
@@ -115,25 +122,25 @@ public sealed class AudioSource : Component
     {
         if (!Audio.IsReady)
             return;
-        foreach (var v in Voices())
-        {
-            if (v.Id != 0)
-                Audio.SetVoice(v.Id, EffectiveVolume(v.Scale), _pitch);
-        }
+        if (_main is not null)
+            ApplyTo(_main);
+        foreach (var v in _oneShots)
+            ApplyTo(v);
     }
 
-    private IEnumerable<Voice> Voices()
+    private void ApplyTo(Voice v)
     {
-        if (_main is not null)
-            yield return _main;
-        foreach (var v in _oneShots)
-            yield return v;
+        if (v.Id != 0)
+            Audio.SetVoice(v.Id, EffectiveVolume(v.Scale), _pitch);
     }
 
     private void StopVoice(ref Voice? voice)
     {
         if (voice is not null)
+        {
             Audio.Stop(voice.Id);
+            _spare.Push(voice);
+        }
         voice = null;
     }
 
@@ -141,8 +148,19 @@ public sealed class AudioSource : Component
     {
         double now = Now;
         if (_main is not null && !Sounding(_main, now))
+        {
+            _spare.Push(_main);
             _main = null;
-        _oneShots.RemoveAll(v => !Sounding(v, now));
+        }
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            var v = _oneShots[i];
+            if (!Sounding(v, now))
+            {
+                _oneShots.RemoveAt(i);
+                _spare.Push(v);
+            }
+        }
     }
 
     private bool Sounding(Voice v, double now)
@@ -154,16 +172,26 @@ public sealed class AudioSource : Component
         return v.Loop || v.Played(now, _pitch) < v.Clip.Length;
     }
 
-    /// <summary>One playing sound, and how far into its clip it has got (for the silent clock).</summary>
-    private sealed class Voice(int id, AudioClip clip, float scale, bool loop, double started)
+    /// <summary>One playing sound, and how far into its clip it has got (for the silent clock); reused once it ends.</summary>
+    private sealed class Voice
     {
-        private double _since = started;
+        private double _since;
         private double _played;
 
-        public int Id { get; } = id;
-        public AudioClip Clip { get; } = clip;
-        public float Scale { get; } = scale;
-        public bool Loop { get; } = loop;
+        public int Id { get; private set; }
+        public AudioClip Clip { get; private set; } = null!;
+        public float Scale { get; private set; }
+        public bool Loop { get; private set; }
+
+        public void Begin(int id, AudioClip clip, float scale, bool loop, double started)
+        {
+            Id = id;
+            Clip = clip;
+            Scale = scale;
+            Loop = loop;
+            _since = started;
+            _played = 0;
+        }
 
         public double Played(double now, float pitch) => _played + (now - _since) * pitch;
 

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace LaneRush.Engine;
 
 /// <summary>A named object of the scene: a transform, components, children and an active flag.</summary>
@@ -174,10 +176,21 @@ public sealed class SceneObject
     public bool SendMessage(string method, object? argument = null)
     {
         bool any = false;
-        foreach (var c in _components.ToArray())
+        int count = _components.Count;
+        var components = ArrayPool<Component>.Shared.Rent(count);
+        _components.CopyTo(components);
+        try
         {
-            if (!c.IsDestroyed && MethodCache.TryCall(c, method, argument))
-                any = true;
+            for (int i = 0; i < count; i++)
+            {
+                var c = components[i];
+                if (!c.IsDestroyed && MethodCache.TryCall(c, method, argument))
+                    any = true;
+            }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
         }
         return any;
     }
@@ -203,14 +216,39 @@ public sealed class SceneObject
 
     // The object whose flag changed is always visited; below it, a child switched off by its own flag
     // did not change state and is skipped with its subtree.
+    // Callbacks may add or remove components and children: walk copies, borrowed from the shared pool
+    // because effects are switched on and off every few steps.
     private static void PropagateActive(SceneObject o, bool active)
     {
-        foreach (var c in o._components.ToArray())
-            o.World.OnComponentActiveChanged(c, active);
-        foreach (var child in o.Transform.Children.ToArray())
+        int count = o._components.Count;
+        var components = ArrayPool<Component>.Shared.Rent(count);
+        o._components.CopyTo(components);
+        try
         {
-            if (child.Owner._activeSelf)
-                PropagateActive(child.Owner, active);
+            for (int i = 0; i < count; i++)
+                o.World.OnComponentActiveChanged(components[i], active);
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
+
+        var children = o.Transform.Children;
+        count = children.Count;
+        var copy = ArrayPool<Transform>.Shared.Rent(count);
+        for (int i = 0; i < count; i++)
+            copy[i] = children[i];
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                if (copy[i].Owner._activeSelf)
+                    PropagateActive(copy[i].Owner, active);
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(copy, clearArray: true);
         }
     }
 }

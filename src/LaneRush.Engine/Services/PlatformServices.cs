@@ -44,7 +44,8 @@ public sealed class PlatformServices
     private sealed class LoggingHostBridge : IHostBridge
     {
         public static readonly LoggingHostBridge Instance = new();
-        public void Vibrate(long[] pattern, int repeat) => Log.Info($"vibrate [{string.Join(", ", pattern)}] repeat {repeat}");
+        // A pad buzzes every physics step: the line is a debug one, formatted only when kept.
+        public void Vibrate(long[] pattern, int repeat) => Log.Debug($"vibrate [{string.Join(", ", pattern)}] repeat {repeat}");
         public void OpenRatingPage() => Log.Info("rating page requested; no rating URL is set");
     }
 }

@@ -170,8 +170,9 @@ public partial class PlayerAI
         var anim = Child(block, child)?.GetComponent<Animation>();
         if (anim is null)
             return;
-        foreach (var state in anim.States)
-            state.Speed = 2f;
+        var states = anim.States;
+        for (int i = 0; i < states.Count; i++)
+            states[i].Speed = 2f;
         anim.Play(clip);
     }
 

@@ -166,8 +166,9 @@ public partial class PlayerAI
         }
 
         bool smash = clip_name.Contains("jida", StringComparison.Ordinal);
-        foreach (var state in ani.States)
-            state.Speed = smash ? 3f : 2f;
+        var states = ani.States;
+        for (int i = 0; i < states.Count; i++)
+            states[i].Speed = smash ? 3f : 2f;
         PlayEffect("hit_effect", smash);
 
         ani.Stop();

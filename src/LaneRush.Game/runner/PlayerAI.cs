@@ -111,8 +111,9 @@ public partial class PlayerAI : Component
         ani = Owner.GetComponent<Animation>();
         if (ani is not null)
         {
-            foreach (var state in ani.States)
-                state.Speed = 1.5f;
+            var states = ani.States;
+            for (int i = 0; i < states.Count; i++)
+                states[i].Speed = 1.5f;
         }
         m_person_pos = Transform.Position;
         mid_x = m_person_pos.X;

@@ -16,7 +16,12 @@ public sealed partial class DesktopHostBridge : IHostBridge
 
     public void Vibrate(long[] pattern, int repeat)
     {
-        long millis = pattern.Where(static p => p > 0).Sum();
+        long millis = 0;
+        foreach (long p in pattern)
+        {
+            if (p > 0)
+                millis += p;
+        }
         Log.Debug($"Vibrate {millis} ms (repeat {repeat}).");
         if (GameWorld.Bound is not { } world || RenderRegistry.Of(world).MainCamera is not { } camera || camera.IsDestroyed)
             return;

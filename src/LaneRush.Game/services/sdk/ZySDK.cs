@@ -11,6 +11,7 @@ public partial class ZySDK
     public IHostBridge? jo;
 
     private readonly World _world;
+    private readonly Dictionary<long, long[]> _patterns = [];
 
     static ZySDK() => StaticState.Register(static () => m_SDK = null);
 
@@ -28,16 +29,24 @@ public partial class ZySDK
         if (!VibrationOn())
             return;
         Log.Debug("Vibrator");
-        Call("StartVibrator", host => host.Vibrate([0, duration], -1));
+        Call("StartVibrator", Pattern(duration), static (host, pattern) => host.Vibrate(pattern, -1));
     }
 
     /// <summary>Opens the store's rating page.</summary>
-    public void OpenPingjia() => Call("rateNow", static host => host.OpenRatingPage());
+    public void OpenPingjia() => Call("rateNow", 0, static (host, _) => host.OpenRatingPage());
 
     // The main screen mirrors the switch; before it exists the saved switch answers.
     private bool VibrationOn() => GameWorld.Events.ScreenVibration() ?? _world.Prefs.GetInt(SavedKeys.VIBRATE, 1) != 0;
 
-    private void Call(string method, Action<IHostBridge> call)
+    // The game buzzes for a few set lengths, some every physics step: one pattern each, made once.
+    private long[] Pattern(long duration)
+    {
+        if (!_patterns.TryGetValue(duration, out var pattern))
+            _patterns[duration] = pattern = [0, duration];
+        return pattern;
+    }
+
+    private void Call<T>(string method, T argument, Action<IHostBridge, T> call)
     {
         if (jo is null)
         {
@@ -46,7 +55,7 @@ public partial class ZySDK
         }
         try
         {
-            call(jo);
+            call(jo, argument);
         }
         catch (Exception ex)
         {
