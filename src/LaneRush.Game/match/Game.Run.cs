@@ -142,10 +142,10 @@ public partial class Game
             return 0f;
         switch (m_game_type)
         {
-            case 1:
+            case GameMode.Chase:
                 ZhuiZhuLevUp();
                 return Ratio(m_zhuizhuinfo.run_len, m_zhuizhuinfo.len);
-            case 2:
+            case GameMode.Beast:
                 if (m_yeshou_obj is not { IsDestroyed: false } beast)
                     return 0f;
                 if (m_over_status == GameOverStatus.None)
