@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using LaneRush.Engine;
 
@@ -254,7 +255,7 @@ public partial class Game
     {
         var utils = ZyUtils.GetInstance();
         string mode = ModeName();
-        string result = m_game_type == GameMode.Chase ? m_zhuizhu_lev.ToString() : m_over_status == GameOverStatus.Lost ? "0" : "1";
+        string result = m_game_type == GameMode.Chase ? m_zhuizhu_lev.ToString(CultureInfo.InvariantCulture) : m_over_status == GameOverStatus.Lost ? "0" : "1";
         utils.LogEventProcessEnd(mode, result);
         if (m_over_status == GameOverStatus.Lost)
             utils.LogEventLevelFail(mode + "失败=" + GetCurLevByType());
