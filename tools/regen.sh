@@ -14,6 +14,7 @@ generators=(
   tools/gen_canvas.py           # the 2D root and the quit prompt
   tools/gen_endrun_windows.py   # results, chest and rating windows
   tools/gen_skin_windows.py     # skin and pose windows
+  tools/gen_reward_windows.py   # task, sign-in and wheel windows
 )
 
 for generator in "${generators[@]}"; do
