@@ -42,6 +42,7 @@ public partial class Game : Component
     /// <summary>The player's runner (slot 0 of <see cref="m_AIs"/>).</summary>
     public PlayerAI? m_player_self;
 
+    /// <summary>Computer runners in a level-mode race.</summary>
     public const int AI_NUM = 2;
 
     /// <summary>Slot 0 is the player's runner; slots 1 and 2 the computer runners at x = -5 and x = +5.</summary>
