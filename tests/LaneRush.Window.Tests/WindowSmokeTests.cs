@@ -1,3 +1,4 @@
+using System.Globalization;
 using LaneRush.Engine;
 
 namespace LaneRush.Tests.Window;
@@ -13,7 +14,7 @@ public sealed class WindowSmokeTests : IDisposable
     {
         string png = Path.Combine(_dir, "shot.png");
         var result = LaneRushProcess.Run(
-            ["--screenshot", png, "--frames", frames.ToString(), "--assets", assets, "--prefs", Path.Combine(_dir, "prefs.db"), "--seed", "7", .. extra]);
+            ["--screenshot", png, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--assets", assets, "--prefs", Path.Combine(_dir, "prefs.db"), "--seed", "7", .. extra]);
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.True(File.Exists(png), result.ToString());
         return Picture.Load(png);
