@@ -5,25 +5,51 @@ using RL = Raylib_cs.Raylib;
 namespace LaneRush.Engine.Raylib;
 
 /// <summary>
-/// The shader of every mesh: flat faces (normals from screen derivatives, so every shape gets the
-/// low-poly look), one directional light plus ambient, and linear distance fog. The instanced form
+/// The shader of every mesh: flat faces (each lit once, by its own normal, so every shape gets the
+/// low-poly look and software rendering shades a pixel with a single mix), one directional light plus
+/// ambient, and linear distance fog. The instanced form
 /// takes each copy's placement from a per-instance attribute, so many copies draw in one call.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // Light is worked out once a face at its last (provoking) vertex, whose normal the meshes set to
+    // the face's own, and handed flat to the face's pixels; fog needs only the distance per pixel.
+    private const string Lighting = """
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform float ambient;
+        uniform vec3 viewPos;
+        flat out vec4 faceColor;
+        out vec3 toView;
+        // The cofactor matrix turns normals as the inverse transpose does, up to a length and a sign.
+        vec3 turnNormal(mat3 m, vec3 n)
+        {
+            mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            return normalize(cof * n);
+        }
+        void light(vec3 world, vec3 n, vec4 color)
+        {
+            toView = viewPos - world;
+            if (dot(n, toView) < 0.0) n = -n;
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec4 base = color * colDiffuse;
+            faceColor = vec4(base.rgb * (vec3(ambient) + (1.0 - ambient) * diffuse * lightColor), base.a);
+        }
+        """;
+
     private const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
+        in vec3 vertexNormal;
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 fragPosition;
-        out vec4 fragColor;
+        """ + Lighting + """
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragColor = vertexColor;
+            light(world.xyz, turnNormal(mat3(instanceTransform), vertexNormal), vertexColor);
             gl_Position = mvp * world;
         }
         """;
@@ -31,46 +57,36 @@ internal sealed unsafe class LitShader : IDisposable
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
+        in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
-        out vec3 fragPosition;
-        out vec4 fragColor;
+        """ + Lighting + """
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragColor = vertexColor;
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            light(world.xyz, turnNormal(mat3(matModel), vertexNormal), vertexColor);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string Fragment = """
         #version 330
-        in vec3 fragPosition;
-        in vec4 fragColor;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform float ambient;
-        uniform vec3 viewPos;
+        flat in vec4 faceColor;
+        in vec3 toView;
         uniform int fogOn;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
-            vec3 toView = viewPos - fragPosition;
-            if (dot(n, toView) < 0.0) n = -n;
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec4 base = fragColor * colDiffuse;
-            vec3 lit = base.rgb * (vec3(ambient) + (1.0 - ambient) * diffuse * lightColor);
+            vec3 lit = faceColor.rgb;
             if (fogOn != 0)
             {
                 float f = clamp((length(toView) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
                 lit = mix(lit, fogColor, f);
             }
-            finalColor = vec4(lit, base.a);
+            finalColor = vec4(lit, faceColor.a);
         }
         """;
 

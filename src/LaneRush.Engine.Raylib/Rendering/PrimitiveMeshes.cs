@@ -8,7 +8,8 @@ namespace LaneRush.Engine.Raylib;
 /// One GPU mesh per built-in shape, low-poly on purpose (the flat-shaded toy look, and fewer
 /// triangles for software rendering), each with the offset that centres it as the engine describes.
 /// Round shapes are turned from a profile into indexed meshes: every vertex is shared by the faces
-/// around it, which software renderers shade once instead of once per triangle.
+/// around it, which software renderers shade once instead of once per triangle; a face is lit from the
+/// normal of its leading vertex.
 /// </summary>
 internal sealed unsafe class PrimitiveMeshes : IDisposable
 {
@@ -83,8 +84,8 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
 
     /// <summary>
     /// The surface swept by turning a profile, given bottom to top as (radius, height), around the y
-    /// axis, with its triangles counter-clockwise seen from outside. Normals point away from the axis
-    /// at the profile's height; the shader shades each face flat from its own slope anyway.
+    /// axis, with its triangles counter-clockwise seen from outside. The normal of each quad is set on
+    /// the vertex that leads its two triangles (the last one), from which the shader lights the face.
     /// </summary>
     private static Mesh Lathe(List<(float R, float Y)> profile)
     {
@@ -108,9 +109,24 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
                 var p = new Vector3(r * MathF.Cos(t), y, r * MathF.Sin(t));
                 int v = i * columns + j;
                 vertices[v] = p;
-                var n = new Vector3(p.X, 0f, p.Z);
-                normals[v] = n.LengthSquared() > 0f ? Vector3.Normalize(n) : (y < 0f ? -Vector3.UnitY : Vector3.UnitY);
+                normals[v] = y < 0f ? -Vector3.UnitY : Vector3.UnitY;
                 uvs[v] = new Vector2((float)j / Slices, (float)i / (rings - 1));
+            }
+        }
+        // Each quad's last vertex, (i, j + 1), leads both its triangles: it carries the quad's normal.
+        for (int i = 0; i < rings - 1; i++)
+        {
+            for (int j = 0; j < Slices; j++)
+            {
+                var a = vertices[i * columns + j];
+                var b = vertices[(i + 1) * columns + j];
+                var c = vertices[i * columns + j + 1];
+                var d = vertices[(i + 1) * columns + j + 1];
+                var n = Vector3.Cross(b - a, c - a);
+                if (n.LengthSquared() < 1e-12f)
+                    n = Vector3.Cross(d - b, c - b);
+                if (n.LengthSquared() > 1e-12f)
+                    normals[i * columns + j + 1] = Vector3.Normalize(n);
             }
         }
         int k = 0;

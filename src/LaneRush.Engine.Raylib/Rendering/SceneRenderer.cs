@@ -7,7 +7,7 @@ namespace LaneRush.Engine.Raylib;
 
 /// <summary>
 /// Draws a world's 3D scene from its render registry: the solid meshes that the camera can see
-/// (copies of one shape in one colour in a single instanced call, nearest first), the sky gradient of
+/// before the fog's end (copies of one shape in one colour in a single instanced call, nearest first), the sky gradient of
 /// the main camera where they left it empty, the translucent meshes far to near, then the particles
 /// as camera-facing squares. Meshes under the canvas or on layer "UI" are left to the canvas, which
 /// draws them in place.
@@ -63,6 +63,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             shader.SetFog(registry.Settings);
         }
 
+        // Past the fog's end a mesh is nothing but fog colour, which the sky's horizon shows as well.
+        float hidden = registry.Settings is { Fog: true } fog && fog.FogEnd > fog.FogStart ? fog.FogEnd : float.PositiveInfinity;
         _translucent.Clear();
         var meshes = registry.Meshes;
         for (int i = 0; i < meshes.Count; i++)
@@ -74,7 +76,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (colour.A == 0)
                 continue;
             var placement = r.Transform.LocalToWorld;
-            if (!frustum.MayShow(Mirror(placement.Translation), ViewFrustum.ShapeRadius(r.Mesh) * ViewFrustum.MaxScale(placement)))
+            float radius = ViewFrustum.ShapeRadius(r.Mesh) * ViewFrustum.MaxScale(placement);
+            if (!frustum.MayShow(Mirror(placement.Translation), radius) || Vector3.Distance(placement.Translation, position) - radius > hidden)
                 continue;
             if (colour.A < 255)
                 _translucent.Add((r, Vector3.DistanceSquared(placement.Translation, position)));
