@@ -7,7 +7,7 @@ namespace LaneRush.Engine.Raylib;
 
 /// <summary>
 /// Draws a world's 3D scene from its render registry: the solid meshes that the camera can see
-/// before the fog's end (copies of one shape in one colour in a single instanced call, nearest first), the sky gradient of
+/// (copies of one shape in one colour in a single instanced call, nearest first), the sky gradient of
 /// the main camera where they left it empty, the translucent meshes far to near, then the particles
 /// as camera-facing squares. Meshes under the canvas or on layer "UI" are left to the canvas, which
 /// draws them in place.
@@ -63,8 +63,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             shader.SetFog(registry.Settings);
         }
 
-        // Past the fog's end a mesh is nothing but fog colour, which the sky's horizon shows as well.
-        float hidden = registry.Settings is { Fog: true } fog && fog.FogEnd > fog.FogStart ? fog.FogEnd : float.PositiveInfinity;
         _translucent.Clear();
         var meshes = registry.Meshes;
         for (int i = 0; i < meshes.Count; i++)
@@ -76,8 +74,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (colour.A == 0)
                 continue;
             var placement = r.Transform.LocalToWorld;
-            float radius = ViewFrustum.ShapeRadius(r.Mesh) * ViewFrustum.MaxScale(placement);
-            if (!frustum.MayShow(Mirror(placement.Translation), radius) || Vector3.Distance(placement.Translation, position) - radius > hidden)
+            if (!frustum.MayShow(Mirror(placement.Translation), ViewFrustum.ShapeRadius(r.Mesh) * ViewFrustum.MaxScale(placement)))
                 continue;
             if (colour.A < 255)
                 _translucent.Add((r, Vector3.DistanceSquared(placement.Translation, position)));
@@ -86,8 +83,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else
                 DrawMesh(r, placement, colour, mirror: true);
         }
+        // Solid meshes and the sky cover what lies behind them: written, not blended, which spares
+        // software rendering a read of every pixel they shade.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawBatches();
         DrawSky(camera);
+        Rlgl.EnableColorBlend();
         _translucent.Sort(FarFirst.Instance);
         foreach (var (r, _) in _translucent)
             DrawMesh(r, r.Transform.LocalToWorld, r.FinalColor, mirror: true);
