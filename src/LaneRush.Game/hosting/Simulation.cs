@@ -164,9 +164,13 @@ public static class Simulation
     {
         if (path is null)
             return new Dictionary<string, object>();
-        if (!File.Exists(path))
-            throw new SimulationException($"--prefs: there is no preference file at '{path}'");
-        using var prefs = PreferenceStore.Open(path);
-        return prefs.Snapshot();
+        try
+        {
+            return PreferenceStore.ReadFile(path);
+        }
+        catch (PreferenceFileException ex)
+        {
+            throw new SimulationException("--prefs: " + ex.Message);
+        }
     }
 }
