@@ -75,7 +75,7 @@ public static class GameBoot
         var roots = world.LoadScene(MainScene);
         if (roots.Count == 0)
             Log.Error($"The main scene '{MainScene}' has no objects; the game shows nothing.");
-        SaveNotice.Watch(world);
+        SaveNotice.Watch(roots);
         return roots;
     }
 }

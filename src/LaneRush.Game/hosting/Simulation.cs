@@ -62,6 +62,8 @@ public static class Simulation
         var autoplay = options.Autoplay ? new SceneObject("autoplay", host.World).AddComponent<AutoplayPlayer>() : null;
         // The level store reads the level file on first use; read it now, before the run.
         var store = DataManager.Instance;
+        if (!store.HasLevels)
+            throw new SimulationException($"the level file under '{options.AssetsRoot}' holds no level that can be played");
         if (options.GoldRecord is int gold)
         {
             if (gold < 0 || gold >= store.m_golds_list.Count)

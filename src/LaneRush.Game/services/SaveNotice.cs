@@ -14,8 +14,12 @@ public sealed class SaveNotice : Component
 
     static SaveNotice() => StaticState.Register(static () => _told = false);
 
-    /// <summary>Watches the world's store from the first frame on, when the screen can show a toast.</summary>
-    public static void Watch(World world) => new SceneObject("savenotice", world).AddComponent<SaveNotice>();
+    /// <summary>Watches the world's store from the first frame on, when the screen can show a toast; a scene with no objects has no screen to tell it on.</summary>
+    public static void Watch(IReadOnlyList<SceneObject> roots)
+    {
+        var holder = roots.FirstOrDefault(static r => r.Name == "Canvas") ?? roots.FirstOrDefault();
+        holder?.AddComponent<SaveNotice>();
+    }
 
     protected override void OnStart()
     {
