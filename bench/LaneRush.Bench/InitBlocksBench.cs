@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using LaneRush.Engine;
+using LaneRush.Hosting;
 
 namespace LaneRush.Bench;
 
@@ -28,9 +29,10 @@ public class InitBlocksBench
         _root = Path.Combine(Path.GetTempPath(), "lanerush-bench-" + Guid.NewGuid().ToString("N"));
         WriteAssets();
         StaticState.ResetAll();
-        ComponentTypes.Register(typeof(Game).Assembly);
+        GameBoot.RegisterContent();
         Log.Sink = static (_, _) => { };
         _world = new World(new WorldOptions { Assets = new AssetStore(_root) });
+        GameBoot.BindWorld(_world);
 
         var road = new SceneObject("road", _world);
         var paodao = new SceneObject("paodao1", _world);

@@ -35,6 +35,6 @@ public sealed class SaveNotice : Component
         if (_told)
             return;
         _told = true;
-        WinTree.Toast(Key);
+        GameText.Toast(Key);
     }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using LaneRush.Desktop;
 using LaneRush.Hosting;
 using LaneRush.Tests.EndRun;
 using LaneRush.Tests.Match;

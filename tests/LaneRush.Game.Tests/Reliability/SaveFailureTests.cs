@@ -1,4 +1,5 @@
 using LaneRush.Engine;
+using LaneRush.Desktop;
 using LaneRush.Hosting;
 using LaneRush.Tests.EndRun;
 using LaneRush.Tests.Match;
