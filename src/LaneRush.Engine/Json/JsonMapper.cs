@@ -29,7 +29,7 @@ public static class JsonMapper
         {
             return JsonSerializer.Deserialize(json, type, Options);
         }
-        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
             Log.Warn($"JSON for {type.Name} is malformed: {Log.Escape(FirstLine(ex.Message), 160)}");
             return null;
@@ -63,8 +63,9 @@ public static class JsonMapper
                 items.Add(Map<T>(item));
             return items;
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or ArgumentException)
         {
+            // ArgumentException: text that is not valid UTF-16 (a lone surrogate) cannot be read as JSON.
             error = Log.Escape(FirstLine(ex.Message), 160);
             return null;
         }
