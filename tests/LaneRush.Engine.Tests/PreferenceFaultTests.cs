@@ -109,6 +109,16 @@ public sealed class PreferenceFaultTests : IDisposable
         using var again = PreferenceStore.Open(FilePath);
         Assert.Equal(100, again.GetInt("coins"));
         Assert.False(again.HasKey("lev"));
+
+        // The other copy holds the save but has not made the file yet: this one starts empty, in memory.
+        string fresh = Path.Combine(_folder, "fresh.db");
+        using (new FileStream(fresh + ".lock", FileMode.Create, FileAccess.ReadWrite, FileShare.None))
+        using (var second = PreferenceStore.Open(fresh, new Dictionary<string, object> { ["coins"] = 3 }))
+        {
+            Assert.Equal(3, second.GetInt("coins"));
+            Assert.NotNull(second.SaveProblem);
+        }
+        Assert.False(File.Exists(fresh));
     }
 
     [Fact]

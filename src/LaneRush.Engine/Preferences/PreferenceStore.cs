@@ -66,6 +66,13 @@ public sealed class PreferenceStore : IDisposable
         {
             string reason = "another copy of the game is using it";
             Log.Warn($"Preference file {path}: {reason}. This copy runs from its values and saves nothing, so that copy's progress is kept.");
+            // That copy has not made the file yet: there is nothing to read.
+            if (!File.Exists(path))
+            {
+                store = new PreferenceStore([], null, null, reason);
+                store.SetAll(initial);
+                return store;
+            }
             var file = SqlitePreferenceFile.OpenReadOnly(path);
             try
             {
