@@ -44,7 +44,10 @@ public partial class ZyLanguageManager
     public void ReadLanguage()
     {
         var services = World.Current?.Services;
+        // The command line's choice first, then the one saved in the settings window.
         string? chosen = services?.Setting(LanguageSetting);
+        if (chosen is null && World.Current?.Prefs.GetString(SettingsWin.LANGUAGE) is { Length: > 0 } saved)
+            chosen = saved;
         if (chosen is not null && Pick(chosen) is null)
             Log.Warn($"The language setting \"{chosen}\" is not Chinese or English; the system language is used.");
         var language = (chosen is null ? null : Pick(chosen)) ?? Pick(services?.SystemLanguage);
