@@ -16,12 +16,15 @@ public sealed class SettingsWin : Component
     public const string LANGUAGE = "language";
     public const float VolumeStep = 0.1f;
 
+    /// <summary>Where the desktop window was and how large, saved when the game ends and used at the next start.</summary>
+    public const string WINDOW_X = "window_x", WINDOW_Y = "window_y", WINDOW_W = "window_w", WINDOW_H = "window_h";
+
     /// <summary>Saved keys that are the player's settings, not progress: a reset of progress keeps them.</summary>
     public static readonly string[] SettingKeys =
     [
         PlayerInfo.SOUND_MUTE, PlayerInfo.VIBRATE, MusicManger.MUSIC_VOLUME, MusicManger.SOUND_VOLUME, PRESS_CUE,
         FULL_SCREEN, LANGUAGE, KeyBindings.SPRINT, KeyBindings.HIT, KeyBindings.PAUSE,
-        "window_x", "window_y", "window_w", "window_h",
+        WINDOW_X, WINDOW_Y, WINDOW_W, WINDOW_H,
     ];
 
     private static readonly (string Name, string Key)[] Labels =
