@@ -177,7 +177,8 @@ def main_screen():
             label("starttext", "START", (30, 2), (240, 90), 48, rim=True),
         ]),
     ])
-    children = [coin] + settings + title + [levpro, modes] + left + right + [develops, start]
+    # The settings panel comes last, so that slid in it lies over the mode buttons beside it.
+    children = [coin] + title + [levpro, modes] + left + right + [develops, start] + settings
     return stretch("startui", [{"type": "RectMask"}], children)
 
 
