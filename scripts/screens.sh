@@ -29,6 +29,11 @@ state_for() {
     beast)  echo "${tutorial_done[*]} --pref lev=8 --pref pingjia=1" ;;
     chase)  echo "${tutorial_done[*]} --pref lev=12" ;;
     skill)  echo "${tutorial_done[*]} --pref lev=3" ;;
+    # Daily task 0 finished and waiting, an achievement chain half way, one claimed.
+    tasks)  echo "${tutorial_done[*]} --pref coins=1250 --pref last_daily_finish=text:$(date +%F) --pref dailytask0=3 --pref statusdailytask0=1 --pref dailytask2=12 --pref Achieve0=5 --pref statusAchieve0=2 --pref Achieve1=7 --pref Achieve4=31" ;;
+    # The sixth day was signed yesterday and two sign-in skins are given: day 7 offers skin 27.
+    signin7) echo "${tutorial_done[*]} --pref coins=1250 --pref qiandao_day=5 --pref qiandaotime=text:$(date -d yesterday +%F) --pref qdskin=2" ;;
+    poses)  echo "${tutorial_done[*]} --pref act2=1 --pref actid=2 --pref coins=1250" ;;
     *)      echo "${tutorial_done[*]} --pref coins=1250" ;;
   esac
 }

@@ -76,6 +76,10 @@ internal sealed class RaylibInput : IDisposable
         else
             FeedHeld(world, fit.ScreenToCanvas(RL.GetMousePosition()), RL.IsMouseButtonDown(MouseButton.Left));
         world.Ui.Hover(Script is null && RL.IsCursorOnScreen() ? _lastPointer : null);
+        // Raylib's wheel y is positive away from the player, as the engine's; its x is positive to the left.
+        var wheel = RL.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero && !_pressed)
+            world.Ui.Scroll(_lastPointer, new Vector2(-wheel.X, wheel.Y));
     }
 
     public void Dispose() => _buttons?.Dispose();

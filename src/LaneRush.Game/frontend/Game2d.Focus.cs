@@ -39,12 +39,14 @@ public partial class Game2d
     {
         var input = World.Input;
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        // A window with pages (the skin window) turns them with Left and Right itself.
+        bool sideways = TopWindow()?.GetComponentInChildren<PageView>() is null;
         int step = 0;
         if (input.GetKeyDown(Key.Tab))
             step = shift ? -1 : 1;
-        else if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Down) || input.GetPadDown(PadButton.DpadRight) || input.GetPadDown(PadButton.DpadDown))
+        else if (sideways && input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Down) || input.GetPadDown(PadButton.DpadRight) || input.GetPadDown(PadButton.DpadDown))
             step = 1;
-        else if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Up) || input.GetPadDown(PadButton.DpadLeft) || input.GetPadDown(PadButton.DpadUp))
+        else if (sideways && input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Up) || input.GetPadDown(PadButton.DpadLeft) || input.GetPadDown(PadButton.DpadUp))
             step = -1;
         bool press = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetPadDown(PadButton.A);
         if (step == 0 && !press)

@@ -57,9 +57,10 @@ public partial class PlayerInfo
         if (Prefs is not { } prefs)
             return;
         var utils = ZyUtils.GetInstance();
-        if (utils.Get_Other_day(prefs.GetString(FREE_AWARD_TIME, NO_DATE)))
+        // Only a later day frees them: a clock set back keeps the day already paid.
+        if (utils.Is_New_day(prefs.GetString(FREE_AWARD_TIME, NO_DATE)))
             prefs.SetInt(FREE_AWARD, 0);
-        if (utils.Get_Other_day(prefs.GetString(QIANDAO_TIME, NO_DATE)))
+        if (utils.Is_New_day(prefs.GetString(QIANDAO_TIME, NO_DATE)))
             prefs.SetInt(QIANDAOED, 0);
     }
 

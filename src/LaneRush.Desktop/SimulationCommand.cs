@@ -1,0 +1,92 @@
+using LaneRush.Engine;
+using LaneRush.Hosting;
+
+namespace LaneRush.Desktop;
+
+/// <summary>
+/// The command-line verbs that play the game without a window: "simulate" runs one run and prints how
+/// it went; "validate-levels" plays every level of the level file with the autoplay player (and once
+/// more with nobody pressing) and says whether each can be won. Errors in the arguments or the data
+/// give one line on the error stream and status 2.
+/// </summary>
+internal static class SimulationCommand
+{
+    public const string Simulate = "simulate";
+    public const string ValidateLevels = "validate-levels";
+
+    /// <summary>The seed every level is validated with.</summary>
+    public const int ValidationSeed = 1;
+
+    /// <summary>What the caller already knows: the assets folder it found and the common options it read.</summary>
+    public sealed record Defaults
+    {
+        public string? AssetsRoot { get; init; }
+        public string? PreferencesPath { get; init; }
+        public string? Language { get; init; }
+        public int? Seed { get; init; }
+    }
+
+    /// <summary>Runs a verb with the arguments that follow it; the process exit status.</summary>
+    public static int Run(string verb, IReadOnlyList<string> args, Defaults defaults, TextWriter output, TextWriter error)
+    {
+        var previousLevel = Log.MinLevel;
+        Log.MinLevel = LogLevel.Warning; // the game's chatter would drown the answer
+        try
+        {
+            if (!CommandLine.ParseVerb(verb, args, defaults, out var parsed, out string? problem))
+                return Fail(error, problem!);
+            return verb == Simulate ? RunSimulate(parsed, output) : RunValidate(parsed, output);
+        }
+        catch (SimulationException ex)
+        {
+            return Fail(error, ex.Message);
+        }
+        finally
+        {
+            Log.MinLevel = previousLevel;
+        }
+    }
+
+    private static int RunSimulate(CommandLine.VerbArguments args, TextWriter output)
+    {
+        var result = Simulation.Run(args.Options);
+        output.WriteLine(args.Json ? result.ToJson() : result.ToText());
+        return 0;
+    }
+
+    private static int RunValidate(CommandLine.VerbArguments args, TextWriter output)
+    {
+        var (count, golds) = Simulation.CountLevels(args.Options.AssetsRoot);
+        if (count == 0)
+            throw new SimulationException($"the level file under '{args.Options.AssetsRoot}' holds no level to validate");
+        // Gold slots play a gold level drawn at random: each gold level is played at a gold slot of its own.
+        int last = Math.Max(count, 5 * golds);
+        var rows = new List<LevelCheck>();
+        for (int level = 1; level <= last; level++)
+        {
+            bool goldSlot = level % 5 == 0;
+            if (level > count && !goldSlot)
+                continue;
+            var options = args.Options with
+            {
+                Mode = GameMode.Level,
+                Level = level,
+                Seed = ValidationSeed,
+                PreferencesPath = null,
+                GoldRecord = goldSlot && golds > 0 ? (level / 5 - 1) % golds : null,
+            };
+            var played = Simulation.Run(options with { Autoplay = true });
+            // Gold levels have no rivals: nobody pressing there never ends, so only ordinary ones are tried idle.
+            var idle = goldSlot ? null : Simulation.Run(options with { Autoplay = false });
+            rows.Add(new LevelCheck(level, played, idle));
+        }
+        output.WriteLine(args.Json ? LevelCheck.ToJson(rows) : LevelCheck.ToTable(rows));
+        return rows.All(static r => r.Passed) ? 0 : 1;
+    }
+
+    private static int Fail(TextWriter error, string message)
+    {
+        error.WriteLine("lanerush: " + message);
+        return 2;
+    }
+}

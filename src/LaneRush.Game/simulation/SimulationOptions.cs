@@ -1,0 +1,39 @@
+namespace LaneRush.Hosting;
+
+/// <summary>One simulated run: which mode and level, who plays, and the world it runs in.</summary>
+public sealed record SimulationOptions
+{
+    public required string AssetsRoot { get; init; }
+
+    /// <summary>The mode: <see cref="GameMode.Level"/>, <see cref="GameMode.Chase"/> or <see cref="GameMode.Beast"/>.</summary>
+    public int Mode { get; init; }
+
+    /// <summary>The level-mode level, the beast level, or the chase level the run starts at.</summary>
+    public int Level { get; init; } = 1;
+
+    /// <summary>The autoplay player presses the buttons; without it nobody does.</summary>
+    public bool Autoplay { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    /// <summary>A preference file whose profile (skin, upgrades, coins) is played; the file itself is left as it is. Null plays a fresh profile.</summary>
+    public string? PreferencesPath { get; init; }
+
+    public string Language { get; init; } = "English";
+
+    /// <summary>Seconds of race after which a run that has not ended is given up (endless runs can last for ever).</summary>
+    public float MaxSeconds { get; init; } = 600f;
+
+    /// <summary>Which gold level (0-based, in file order) a gold slot plays; null leaves the choice to the game's random draw.</summary>
+    public int? GoldRecord { get; init; }
+
+    /// <summary>The date the game sees; fixed, so that a seed always gives the same run.</summary>
+    public DateTime Now { get; init; } = new(2026, 1, 1, 12, 0, 0);
+
+    public static string ModeName(int mode) => mode switch
+    {
+        GameMode.Chase => "chase",
+        GameMode.Beast => "beast",
+        _ => "level",
+    };
+}
