@@ -70,7 +70,7 @@ public partial class Game2d
             OpenPause();
             return;
         }
-        if (Owner.Find("startui") is { ActiveSelf: true } && Owner.Find("yindao") is not { ActiveSelf: true })
+        if (Owner.Find("startui") is { ActiveSelf: true } && Owner.Find("yindao") is not { ActiveSelf: true } && !PutAwaySettingsPanel())
             ZyUtils.GetInstance().LoadWin<QuitWin>(QuitWinPath, Owner);
     }
 

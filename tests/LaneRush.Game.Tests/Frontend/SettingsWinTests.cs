@@ -15,6 +15,22 @@ public sealed class SettingsWinTests
     }
 
     [Fact]
+    public void Esc_slides_the_settings_panel_back_before_it_asks_about_quitting()
+    {
+        using var game = new FrontendGame();
+        var host = game.Host;
+        float hidden = host.Find("secondSet")!.Transform.LocalPosition.X;
+        host.Click("startui/set");
+        host.RunSeconds(0.6f);
+        host.Key("esc");
+        host.RunSeconds(0.6f);
+        Assert.Null(host.Find("QuitWin"));
+        Assert.Equal(hidden, host.Find("secondSet")!.Transform.LocalPosition.X, 2);
+        host.Key("esc");
+        Assert.NotNull(host.Find("QuitWin"));
+    }
+
+    [Fact]
     public void Switches_and_volumes_are_saved_and_applied_at_once()
     {
         using var game = new FrontendGame();
