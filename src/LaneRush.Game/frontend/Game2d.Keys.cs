@@ -25,6 +25,11 @@ public partial class Game2d
     private string _pressButton = "none";
     private (bool Pad, Key Sprint, Key Hit) _keyHints;
 
+    private SceneObject? _btns;
+
+    /// <summary>True while the in-run HUD (the action buttons' group "btns") shows.</summary>
+    public bool HudShown => (_btns is { IsDestroyed: false } ? _btns : _btns = Owner.Find("btns")) is { ActiveSelf: true };
+
     /// <summary>
     /// A key went down or up on an action button, as if it were pressed on screen: a press reaches the
     /// button only where a tap would, so an advert or the tutorial's overlay over it takes it instead.
@@ -125,21 +130,24 @@ public partial class Game2d
             OnBackKey();
     }
 
+    // Runs every frame of a race: plain checks, no lists made.
     private void ReadActionKeys()
     {
         var input = World.Input;
         var prefs = World.Prefs;
         Key sprint = KeyBindings.Get(prefs, KeyBindings.SPRINT), hit = KeyBindings.Get(prefs, KeyBindings.HIT);
-        foreach (var (key, name) in new[] { (sprint, "chongci"), (hit, "jida"), (Key.Enter, "jida") })
-        {
-            if (input.GetKeyDown(key))
-                PressHeld(name, key, null);
-        }
-        foreach (var (pad, name) in new[] { (PadButton.A, "chongci"), (PadButton.X, "jida"), (PadButton.B, "jida") })
-        {
-            if (input.GetPadDown(pad))
-                PressHeld(name, Key.None, pad);
-        }
+        if (input.GetKeyDown(sprint))
+            PressHeld("chongci", sprint, null);
+        if (input.GetKeyDown(hit))
+            PressHeld("jida", hit, null);
+        if (input.GetKeyDown(Key.Enter))
+            PressHeld("jida", Key.Enter, null);
+        if (input.GetPadDown(PadButton.A))
+            PressHeld("chongci", Key.None, PadButton.A);
+        if (input.GetPadDown(PadButton.X))
+            PressHeld("jida", Key.None, PadButton.X);
+        if (input.GetPadDown(PadButton.B))
+            PressHeld("jida", Key.None, PadButton.B);
     }
 
     private void PressHeld(string name, Key key, PadButton? pad)
@@ -187,13 +195,15 @@ public partial class Game2d
     /// <summary>The last opened window still showing: a child that the template did not bring, toasts aside.</summary>
     private SceneObject? TopWindow()
     {
-        SceneObject? top = null;
-        foreach (var child in Owner.Children)
+        // Asked every frame: walks the children by index, making no enumerator.
+        var children = Owner.Transform;
+        for (int i = children.ChildCount - 1; i >= 0; i--)
         {
+            var child = children.GetChild(i).Owner;
             if (!_ownChildren.Contains(child) && child.ActiveSelf && !child.IsDestroying && child.Name != "Toast")
-                top = child;
+                return child;
         }
-        return top;
+        return null;
     }
 
     /// <summary>Closes a window the way its own close button does, so its closing logic runs.</summary>

@@ -10,7 +10,7 @@ public partial class Game
     /// <summary>True while a run goes on: started from the main screen (the intro counts) and not yet ended.</summary>
     public bool InRun =>
         m_over_status == GameOverStatus.None && m_player_self is { IsDestroyed: false }
-        && Game2d.game_2d?.Owner.Find("btns") is { ActiveSelf: true };
+        && Game2d.game_2d?.HudShown == true;
 
     /// <summary>Starts the run being played again from its start, as the results window's retry does; nothing is paid for the run left.</summary>
     public void RestartRun()
