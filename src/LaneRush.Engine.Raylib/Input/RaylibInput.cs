@@ -75,7 +75,8 @@ internal sealed class RaylibInput : IDisposable
             FeedQueued(world, fit);
         else
             FeedHeld(world, fit.ScreenToCanvas(RL.GetMousePosition()), RL.IsMouseButtonDown(MouseButton.Left));
-        world.Ui.Hover(Script is null && RL.IsCursorOnScreen() ? _lastPointer : null);
+        // The mouse hovers; a script's pointer is a finger, which does not.
+        world.Ui.Hover(Script?.Pointer is null && RL.IsCursorOnScreen() ? _lastPointer : null);
         // Raylib's wheel y is positive away from the player, as the engine's; its x is positive to the left.
         var wheel = RL.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero && !_pressed)

@@ -51,7 +51,8 @@ internal sealed unsafe partial class CanvasRenderer
             {
                 case UiDrawKind.Image when item.Graphic is Image image:
                     DrawImage(item, image);
-                    if (item.Object == hovered)
+                    // The button's own picture, or the one it holds (a button may be only the hit area).
+                    if (hovered is not null && (item.Object == hovered || item.Object.Parent == hovered))
                         DrawHighlight(item, image);
                     break;
                 case UiDrawKind.Text when item.Graphic is Text text:
