@@ -38,6 +38,14 @@ state_for() {
   esac
 }
 
+# The command a script runs under: the editor's opens level 3 of a fresh copy of the levels.
+verb_for() {
+  case "$1" in
+    editor) rm -rf "$out/levels"; echo "edit --level 3" ;;
+    *)      echo "" ;;
+  esac
+}
+
 dotnet build "$root/src/LaneRush.Desktop" -c Release -v q -nologo >/dev/null
 game="$root/src/LaneRush.Desktop/bin/Release/net10.0/lanerush.dll"
 
@@ -53,7 +61,9 @@ for name in "${names[@]}"; do
   echo "== $name"
   status=0
   # shellcheck disable=SC2046 # the state is a list of options
-  (cd "$out" && dotnet "$game" --play "$root/scripts/screens/$name.play" --assets "$assets" \
+  verb="$(verb_for "$name")"
+  # shellcheck disable=SC2086 # the verb is a list of words
+  (cd "$out" && dotnet "$game" $verb --play "$root/scripts/screens/$name.play" --assets "$assets" \
       --prefs "$prefs" --seed 1 --lang "${LANG_OPTION:-Chinese}" $(state_for "$name")) >"$out/$name.log" 2>&1 || status=$?
   grep -v '^ALSA lib' "$out/$name.log" || true
   [ "$status" -eq 0 ] || { echo "-- $name failed (status $status)"; failed=1; }

@@ -276,7 +276,7 @@ public partial class Game
         });
     }
 
-    private string ModeName() => ZyLanguageManager.getSingle().GetTextByKey("type" + m_game_type) ?? "";
+    private string ModeName() => GameText.Get("type" + m_game_type);
 
     private SceneObject? SpawnRunner(int model, Vector3 position, string name)
     {

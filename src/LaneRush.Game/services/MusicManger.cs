@@ -46,7 +46,7 @@ public partial class MusicManger : Component
             _SoundSource1 = AddSource(obj, SoundVolume, loop: false);
             ApplyVolumes(obj.World.Prefs);
         }
-        m_mute_sound = obj.World.Prefs.GetInt(PlayerInfo.SOUND_MUTE, 0) == 1;
+        m_mute_sound = obj.World.Prefs.GetInt(SavedKeys.SOUND_MUTE, 0) == 1;
         return manager;
     }
 

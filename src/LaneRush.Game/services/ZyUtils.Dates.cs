@@ -11,16 +11,13 @@ public partial class ZyUtils
     /// </summary>
     public const string DateFormat = "yyyy-MM-dd";
 
-    // Before any world exists, the engine's own clock of dates answers.
-    private static readonly PlatformServices NoWorld = PlatformServices.Offline();
-
     /// <summary>Today's local date as the sign-in, wheel and daily tasks store it.</summary>
     public string GetTodayText()
     {
         return Today().ToString(DateFormat, CultureInfo.InvariantCulture);
     }
 
-    private static DateOnly Today() => DateOnly.FromDateTime((World.Current?.Services ?? NoWorld).Now());
+    private DateOnly Today() => DateOnly.FromDateTime(_world.Services.Now());
 
     /// <summary>True when the saved date text is not today's (the default "0" never is).</summary>
     public bool Get_Other_day(string date) => !string.Equals(date, GetTodayText(), StringComparison.Ordinal);
@@ -39,25 +36,21 @@ public partial class ZyUtils
     }
 
     /// <summary>Sign-in badge: true unless today's sign-in is done.</summary>
-    public bool CanSign() => !DoneToday(PlayerInfo.QIANDAOED, PlayerInfo.QIANDAO_TIME);
+    public bool CanSign() => !DoneToday(SavedKeys.QIANDAOED, SavedKeys.QIANDAO_TIME);
 
     /// <summary>Wheel badge: true unless today's free spin is used (see <see cref="Is_New_day"/> for a clock set back).</summary>
-    public bool CanFree() => !DoneToday(PlayerInfo.FREE_AWARD, PlayerInfo.FREE_AWARD_TIME);
+    public bool CanFree() => !DoneToday(SavedKeys.FREE_AWARD, SavedKeys.FREE_AWARD_TIME);
 
     /// <summary>Task badge: a sign-in, a daily task or an achievement reward is waiting.</summary>
     public bool CanGetTask()
     {
-        if (CanSign())
-            return true;
-        var tasks = TaskMgr.GetInstance();
-        return tasks.GetNotice(tasks.m_dailytask_dic) || tasks.GetNotice(tasks.m_achievetask_dic);
+        return CanSign() || GameWorld.Events.TaskRewardWaiting();
     }
 
     private bool DoneToday(string flagKey, string dateKey)
     {
-        if (World.Current?.Prefs is not { } prefs)
-            return false;
-        string date = prefs.GetString(dateKey, PlayerInfo.NO_DATE);
+        var prefs = _world.Prefs;
+        string date = prefs.GetString(dateKey, SavedKeys.NO_DATE);
         if (Is_New_day(date))
             return false;
         // Today's, or a later day's when the clock was set back: the flag tells only for today.
