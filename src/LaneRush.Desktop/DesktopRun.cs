@@ -61,6 +61,7 @@ internal static class DesktopRun
         using (var window = GameWindow.Open(windowOptions))
         using (var world = GameBoot.CreateWorld(BootOptionsFor(options, prefs, window.Audio)))
         {
+            window.MouseHover = byHand;
             if (options.Edit)
                 EditorLaunch.Open(world, options);
             else

@@ -80,6 +80,13 @@ public sealed class GameWindow : IDisposable
     public int Width => RL.GetScreenWidth();
     public int Height => RL.GetScreenHeight();
 
+    /// <summary>Whether the button under the mouse lights up (off for fixed pictures, which must not depend on where the mouse rests).</summary>
+    public bool MouseHover
+    {
+        get => _input.MouseHover;
+        set => _input.MouseHover = value;
+    }
+
     /// <summary>Input a script gives in place of the player's (the mouse is then ignored); null for none.</summary>
     public ScriptedInput? Script
     {

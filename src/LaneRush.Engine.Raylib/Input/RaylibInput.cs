@@ -27,6 +27,9 @@ internal sealed class RaylibInput : IDisposable
 
     public ScriptedInput? Script { get; set; }
 
+    /// <summary>False leaves every button unhovered, wherever the mouse is.</summary>
+    public bool MouseHover { get; set; } = true;
+
     /// <summary>True after a feed in which F11 went down: the window switches full screen.</summary>
     public bool FullScreenPressed { get; private set; }
 
@@ -75,8 +78,8 @@ internal sealed class RaylibInput : IDisposable
             FeedQueued(world, fit);
         else
             FeedHeld(world, fit.ScreenToCanvas(RL.GetMousePosition()), RL.IsMouseButtonDown(MouseButton.Left));
-        // The mouse hovers; a script's pointer is a finger, which does not.
-        world.Ui.Hover(Script?.Pointer is null && RL.IsCursorOnScreen() ? _lastPointer : null);
+        // The mouse hovers in play by hand; scripts and pictures stay the same wherever the mouse rests.
+        world.Ui.Hover(Script is null && MouseHover && RL.IsCursorOnScreen() ? _lastPointer : null);
         // Raylib's wheel y is positive away from the player, as the engine's; its x is positive to the left.
         var wheel = RL.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero && !_pressed)

@@ -28,6 +28,7 @@ public sealed class GameReload : Component
         var world = World;
         world.Destroy(Owner);
         StaticState.ResetAll();
+        GameBoot.BindWorld(world);
         world.Clock.TimeScale = 1f;
         GameBoot.LoadMainScene(world);
     }

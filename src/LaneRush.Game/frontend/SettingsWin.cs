@@ -13,7 +13,7 @@ public sealed class SettingsWin : Component
     public const string TemplatePath = "prefab/ui/SettingsWin";
     public const string PRESS_CUE = "press_cue";
     public const string FULL_SCREEN = "full_screen";
-    public const string LANGUAGE = "language";
+    public const string LANGUAGE = ZyLanguageManager.LanguagePref;
     public const float VolumeStep = 0.1f;
 
     /// <summary>Where the desktop window was and how large, saved when the game ends and used at the next start.</summary>
