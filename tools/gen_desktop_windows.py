@@ -32,7 +32,8 @@ def wide_button(name, sprite, caption_name, caption, pos, size=(420, 110)):
 
 
 def pause_win():
-    return stretch("PauseWin", [{"type": "PauseWin"}], [
+    # The window's component is attached by the code that opens it (the typed window loader).
+    return stretch("PauseWin", [], [
         stretch("mask", [image(color="#0a1020a8")]),
         node("bg", (0, 40), (560, 620), [image("panel", sliced=True)], [
             label("title", "Paused", (0, 220), (500, 100), 52, INK),
@@ -88,7 +89,7 @@ def settings_win():
         node("resetyes", (130, -96), (236, 96), [image("gray_btn", sliced=True), button()], [
             label("resetyestext", "Reset", (0, 2), (224, 80), 30, rim=True)]),
     ])
-    return stretch("SettingsWin", [{"type": "SettingsWin"}], [
+    return stretch("SettingsWin", [], [
         stretch("mask", [image(color="#0a1020a8")]),
         node("bg", (0, 10), (660, 1060), [image("panel", sliced=True)], [
             label("title", "Settings", (0, 450), (560, 90), 48, INK),

@@ -122,6 +122,11 @@ public partial class Game2d
             }
             ReadActionKeys();
         }
+        else if (PauseWin.Current is { } pause && TopWindow() == pause.Owner
+                 && (input.GetKeyDown(KeyBindings.Get(World.Prefs, KeyBindings.PAUSE)) || input.GetPadDown(PadButton.Start)))
+        {
+            pause.Toggle(); // the key that paused also resumes
+        }
         else
         {
             ReadNavigation();

@@ -74,7 +74,12 @@ public sealed class PauseTests
         using var game = new FrontendGame(TutorialDone);
         var host = game.Host;
         game.StartRun();
+        host.Key("p");
+        host.Pad(PadButton.Start); // the key or button that paused also resumes
+        Assert.True(host.Find("PauseWin/count")!.ActiveInHierarchy);
+        Assert.Single(host.Find("PauseWin")!.GetComponents<PauseWin>());
         host.Key("esc");
+        Assert.True(host.Find("PauseWin/resume")!.ActiveInHierarchy);
         host.Key("esc");
         Assert.True(host.Find("PauseWin/count")!.ActiveInHierarchy);
         host.Key("esc");
