@@ -135,6 +135,7 @@ internal static class DesktopRun
             SystemLanguage = SystemLanguage.Name(CultureInfo.CurrentUICulture),
             Settings = settings,
             Audio = audio,
+            SoundCacheFolder = SoundCache.DefaultFolder(),
             Analytics = new JsonLinesAnalyticsSink(Path.Combine(dataFolder, AnalyticsFileName)),
             Host = new DesktopHostBridge { OpenUrl = UrlOpener.Open },
             Ads = new LocalAdService(),
