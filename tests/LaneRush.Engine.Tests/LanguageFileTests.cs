@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace LaneRush.Engine.Tests;
@@ -128,7 +129,7 @@ public sealed partial class LanguageFileTests
             Assert.True(int.TryParse(pieces[2], out int rule), $"{key} rule '{pieces[2]}'");
             string digits = new([.. pieces[0].Where(char.IsAsciiDigit)]);
             Assert.DoesNotContain(pieces[0], c => char.IsDigit(c) && !char.IsAsciiDigit(c));
-            list.Add(new Definition(key, pieces[0], reward, rule, digits.Length == 0 ? 0 : long.Parse(digits)));
+            list.Add(new Definition(key, pieces[0], reward, rule, digits.Length == 0 ? 0 : long.Parse(digits, CultureInfo.InvariantCulture)));
         }
         return list;
     }

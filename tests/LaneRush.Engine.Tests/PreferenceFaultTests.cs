@@ -68,7 +68,7 @@ public sealed class PreferenceFaultTests : IDisposable
             using var store = PreferenceStore.Open(FilePath);
         }
 
-        var copies = Directory.GetFiles(_folder, "prefs.db.corrupt-*").Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        var copies = Directory.GetFiles(_folder, "prefs.db.corrupt-*").Where(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
         Assert.Equal(
             Enumerable.Range(0, 8).Select(i => $"damage number {i}").ToHashSet(),
             copies.Select(f => File.ReadAllText(f)[..15]).ToHashSet());

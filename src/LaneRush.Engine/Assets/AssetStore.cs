@@ -24,6 +24,9 @@ public sealed class AssetStore
 
     public string Root { get; }
 
+    /// <summary>Where synthesised sounds are kept between runs; null renders them at every start.</summary>
+    public SoundCache? SoundCache { get; init; }
+
     /// <summary>The full file path of an asset with one of the extensions, or null when none exists.</summary>
     public string? Resolve(string path, params string[] extensions)
     {
@@ -83,7 +86,7 @@ public sealed class AssetStore
         if (Resolve(p, ".wav") is { } wav)
             return WavReader.Read(p, File.ReadAllBytes(wav));
         if (Resolve(p, ".sound.json") is { } recipe)
-            return SoundRecipe.Load(p, File.ReadAllText(recipe));
+            return SoundRecipe.Load(p, File.ReadAllText(recipe), SoundCache);
         return Missing<AudioClip>("Audio clip", p);
     });
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections.Concurrent;
 
 namespace LaneRush.Engine;
@@ -62,14 +63,14 @@ public static class Log
                 case '\\': sb.Append("\\\\"); break;
                 default:
                     if (char.IsControl(c) || IsLoneSurrogate(text, i))
-                        sb.Append(c <= 0xff ? $"\\x{(int)c:x2}" : $"\\u{(int)c:x4}");
+                        sb.Append(c <= 0xff ? "\\x" : "\\u").Append(((int)c).ToString(c <= 0xff ? "x2" : "x4", CultureInfo.InvariantCulture));
                     else
                         sb.Append(c);
                     break;
             }
         }
         if (i < text.Length)
-            sb.Append($"… ({text.Length} characters)");
+            sb.Append(CultureInfo.InvariantCulture, $"… ({text.Length} characters)");
         return sb.ToString();
     }
 

@@ -23,6 +23,9 @@ public sealed record BootOptions
     /// <summary>The sound output; null plays silently.</summary>
     public IAudioDevice? Audio { get; init; }
 
+    /// <summary>The folder synthesised sounds are cached in between runs; null makes them at every start.</summary>
+    public string? SoundCacheFolder { get; init; }
+
     /// <summary>Where analytics events go; null drops them.</summary>
     public IAnalyticsSink? Analytics { get; init; }
 
@@ -76,7 +79,7 @@ public static class GameBoot
             services.Toasts = toasts;
         if (options.DataFolder is { } folder)
             services.DataFolder = new DataFolder(folder);
-        var assets = new AssetStore(options.AssetsRoot);
+        var assets = new AssetStore(options.AssetsRoot) { SoundCache = options.SoundCacheFolder is { } cache ? new SoundCache(cache) : null };
         if (options.LevelsPath is { } levels)
             assets.RedirectText(DataManager.LevelFilePath, levels);
         var world = new World(new WorldOptions

@@ -17,7 +17,7 @@ public sealed class SaveNotice : Component
     /// <summary>Watches the world's store from the first frame on, when the screen can show a toast; a scene with no objects has no screen to tell it on.</summary>
     public static void Watch(IReadOnlyList<SceneObject> roots)
     {
-        var holder = roots.FirstOrDefault(static r => r.Name == "Canvas") ?? roots.FirstOrDefault();
+        var holder = roots.FirstOrDefault(static r => r.Name == "Canvas") ?? (roots.Count > 0 ? roots[0] : null);
         holder?.AddComponent<SaveNotice>();
     }
 
