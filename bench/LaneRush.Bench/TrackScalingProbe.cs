@@ -18,10 +18,11 @@ internal static class TrackScalingProbe
         int[] counts = args.Length > 0 ? args.Select(int.Parse).ToArray() : [1000, 2000, 4000];
         string root = Path.Combine(Path.GetTempPath(), "lanerush-scaling-" + Guid.NewGuid().ToString("N"));
         CopyFolder(RepoAssets.Root, root);
-        Log.Sink = static (_, _) => { };
+        string? firstComplaint = null;
+        Log.Sink = (level, line) => { if (level >= LogLevel.Warning) firstComplaint ??= line; };
         try
         {
-            Console.WriteLine("blocks   build ms  rebuild ms  build ms/block  rebuild ms/block");
+            Console.WriteLine("blocks   build ms  rebuild ms  build ms/block  rebuild ms/block  (levels above LevelFileReader.MaxBlocks are refused)");
             foreach (int n in counts)
             {
                 File.WriteAllText(Path.Combine(root, "Json", "leveldata.json"), LevelOf(root, n));
@@ -37,6 +38,11 @@ internal static class TrackScalingProbe
                 game.InitBlocks(1);
                 host.Step();
                 double rebuild = clock.Elapsed.TotalMilliseconds;
+                if (game.m_road is not { } road || road.Transform.ChildCount <= 1)
+                {
+                    Console.WriteLine($"{n,6}  refused: {firstComplaint}");
+                    continue;
+                }
                 Console.WriteLine($"{n,6} {build,10:F0} {rebuild,11:F0} {build / n,15:F3} {rebuild / n,17:F3}");
             }
         }
@@ -66,6 +72,11 @@ internal static class TrackScalingProbe
                 blocks.Add(copy);
             }
         }
+        // Squeezed to fit the longest track a level may ask for; blocks may overlap, building does not care.
+        float last = blocks.Max(b => (float)b!["pos"]!["z"]!);
+        float squeeze = MathF.Min(1f, 0.9f * LevelFileReader.MaxLength / last);
+        foreach (var block in blocks)
+            block!["pos"]!["z"] = (float)block["pos"]!["z"]! * squeeze;
         var level = new JsonObject { ["level"] = 1, ["m_max_len"] = length, ["blocks"] = blocks };
         return new JsonObject { ["Levels"] = new JsonArray(level) }.ToJsonString();
     }
