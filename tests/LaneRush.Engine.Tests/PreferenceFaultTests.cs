@@ -44,16 +44,16 @@ public sealed class PreferenceFaultTests : IDisposable
                   ('coins', 0, '415'), ('lev', 0, '2'), ('name', 2, 'Ann'),
                   ('huge_kind', 99999999999, '1'), ('bad_kind', 7, '1'), ('text_kind', 'abc', '1'),
                   (NULL, 0, '5'), ('', 0, '6'),
-                  ('not_int', 0, 'twelve'), ('damaged', 0, char(1) || char(27) || '[31m' || hex(zeroblob(200000)))
+                  ('not_int', 0, 'twelve'), ('too_big', 0, '99999999999'), ('endless', 1, '1e39'), ('damaged', 0, char(1) || char(27) || '[31m' || hex(zeroblob(200000)))
                 """);
         }
 
         using var store = PreferenceStore.Open(FilePath);
 
         Assert.Equal((415, 2, "Ann"), (store.GetInt("coins"), store.GetInt("lev"), store.GetString("name")));
-        foreach (string key in new[] { "huge_kind", "bad_kind", "text_kind", "not_int", "damaged" })
+        foreach (string key in new[] { "huge_kind", "bad_kind", "text_kind", "not_int", "too_big", "endless", "damaged" })
             Assert.Single(_warnings, w => w.Contains($"'{key}'", StringComparison.Ordinal));
-        Assert.Equal(7, _warnings.Count);
+        Assert.Equal(9, _warnings.Count);
         Assert.All(_warnings, w => Assert.True(w.Length < 400 && !w.Any(char.IsControl), w[..Math.Min(w.Length, 400)]));
         store.SetInt("coins", 416);
         Assert.Equal(416, store.GetInt("coins"));

@@ -246,7 +246,7 @@ internal sealed class SqlitePreferenceFile : IDisposable
             case PreferenceKind.Int when int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i):
                 value = PreferenceValue.Of(i);
                 return true;
-            case PreferenceKind.Float when float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f):
+            case PreferenceKind.Float when float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f):
                 value = PreferenceValue.Of(f);
                 return true;
             case PreferenceKind.String:
