@@ -94,6 +94,9 @@ public partial class Game2d
             case "vibrate":
                 SwitchVibration(button);
                 break;
+            case "setwin":
+                utils.LoadWin<SettingsWin>(SettingsWin.TemplatePath, Owner);
+                break;
         }
     }
 
@@ -158,6 +161,12 @@ public partial class Game2d
         if (Game.game_3d is not { } game)
         {
             Log.Warn("Start pressed with no match controller in the scene.");
+            return;
+        }
+        // Without levels a run would race down an empty road for ever: stay here and say why.
+        if (!DataManager.Instance.HasLevels)
+        {
+            GameText.Toast("leveldatafail");
             return;
         }
         game.GameStart();

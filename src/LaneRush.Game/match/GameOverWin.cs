@@ -19,6 +19,7 @@ public partial class GameOverWin : Component
     private const float MedalFlightSeconds = 0.5f;
 
     private bool _closed;
+    private bool _doubled;
 
     private static Game? Match => Game.game_3d;
     private static Game2d? Hud => Game2d.game_2d;
@@ -134,9 +135,18 @@ public partial class GameOverWin : Component
         switch (button.Name)
         {
             case "btngold":
+                if (_doubled)
+                    return;
                 long doubled = 2L * RunCoins();
-                ShowRewardedVideoScript.GetInstance().ShowVideo(3,
-                    () => PlayerInfo.GetInstance().UpdateCoins(doubled, true, true, "金币关翻倍"));
+                ShowRewardedVideoScript.GetInstance().ShowVideo(3, () =>
+                {
+                    // One doubling per result: the offer goes once it has paid.
+                    if (_doubled)
+                        return;
+                    _doubled = true;
+                    button.SetActive(false);
+                    PlayerInfo.GetInstance().UpdateCoins(doubled, true, true, "金币关翻倍");
+                });
                 break;
             case "again":
             case "next":
@@ -257,7 +267,9 @@ public partial class GameOverWin : Component
     private string LevelLine()
     {
         string format = WinTree.Localised(Won ? "guanka2" : "guanka1");
-        string lev = (Match?.GetCurLevByType() ?? 1).ToString(CultureInfo.InvariantCulture);
+        // The level the run ended at: a chase run's level is back at 1 by now, ready for the next run.
+        int reached = Match is { m_over_lev: > 0 } g ? g.m_over_lev : Match?.GetCurLevByType() ?? 1;
+        string lev = reached.ToString(CultureInfo.InvariantCulture);
         try
         {
             return string.Format(CultureInfo.InvariantCulture, format, lev);

@@ -41,7 +41,7 @@ public sealed class ChaseBeastTests : IDisposable
         Assert.Equal([30.5f, 120.25f], Tables.m_yeshouinfo_dic[1]);
         foreach (var key in new[] { "zhuzhui1", "zhuzhui2", "zhuzhui4", "yeshou1", "yeshou2" })
             Assert.Single(h.LogLines("\"" + key));
-        Assert.Empty(h.LogLines("zhuzhui9")); // numbered beyond the line count: never read
+        Assert.Single(h.LogLines("zhuzhui9")); // numbered beyond the line count: never read, and said
 
         // Beyond the table, and across the gap, a row of the table comes back relabelled.
         var reused = Tables.GetDicByLev(7)!;
@@ -120,7 +120,7 @@ public sealed class ChaseBeastTests : IDisposable
         Assert.Same(Tables.m_zhuizhuinfo_dic[1], h.Game.m_zhuizhuinfo);
 
         h.Host.RunSeconds(5.1f);
-        Assert.Equal("Level 1 failed", h.Host.TextOf("GameOver/lev"));
+        Assert.Equal("Level 2 failed", h.Host.TextOf("GameOver/lev")); // the chase level the run reached
         Assert.Null(h.Window("pingjia")); // level 11 would ask in level mode
         h.Host.Click("GameOver/" + button);
         h.Host.Step();
