@@ -97,6 +97,9 @@ public partial class Game2d
             case "vibrate":
                 SwitchVibration(button);
                 break;
+            case "presscue":
+                SwitchPressCue(button);
+                break;
         }
     }
 

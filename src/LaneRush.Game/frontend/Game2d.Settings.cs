@@ -51,6 +51,13 @@ public partial class Game2d
         World.Prefs.SetInt("vibrate", m_vib);
     }
 
+    /// <summary>The press and approach cues on or off, saved as "press_cue".</summary>
+    private void SwitchPressCue(SceneObject presscue)
+    {
+        ToggleOffMarker(presscue);
+        World.Prefs.SetInt(PressCue.PrefKey, PressCue.IsOn(World.Prefs) ? 0 : 1);
+    }
+
     private static void ToggleOffMarker(SceneObject button)
     {
         if (button.Find("img") is { } img)

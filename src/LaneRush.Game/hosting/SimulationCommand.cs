@@ -17,6 +17,11 @@ public static class SimulationCommand
     /// <summary>The seed every level is validated with.</summary>
     public const int ValidationSeed = 1;
 
+    /// <summary>Seeds each person-model plays each level with, unless --human-seeds says otherwise.</summary>
+    public const int DefaultHumanSeeds = 20;
+
+    private static readonly string[] Players = ["idle", "auto", "human", "anticipate"];
+
     private static readonly string[] Modes = ["level", "chase", "beast"];
 
     /// <summary>What the caller already knows: the assets folder it found and the common options it read.</summary>
@@ -26,6 +31,9 @@ public static class SimulationCommand
         public string? PreferencesPath { get; init; }
         public string? Language { get; init; }
         public int? Seed { get; init; }
+
+        /// <summary>How to start this program again (the file and the arguments before the verb), for validate-levels to spread its races over worker processes; null keeps them in this process.</summary>
+        public (string FileName, IReadOnlyList<string> Prefix)? Relaunch { get; init; }
     }
 
     /// <summary>Runs a verb with the arguments that follow it; the process exit status.</summary>
@@ -37,7 +45,7 @@ public static class SimulationCommand
         {
             if (!Arguments.TryParse(verb, args, defaults, out var parsed, out string? problem))
                 return Fail(error, problem!);
-            return verb == Simulate ? RunSimulate(parsed, output) : RunValidate(parsed, output);
+            return verb == Simulate ? RunSimulate(parsed, output) : RunValidate(parsed, output, defaults);
         }
         catch (SimulationException ex)
         {
@@ -56,34 +64,50 @@ public static class SimulationCommand
         return 0;
     }
 
-    private static int RunValidate(Arguments args, TextWriter output)
+    private static int RunValidate(Arguments args, TextWriter output, Defaults defaults)
     {
         var (count, golds) = Simulation.CountLevels(args.Options.AssetsRoot);
         if (count == 0)
             throw new SimulationException($"the level file under '{args.Options.AssetsRoot}' holds no level to validate");
         // Gold slots play a gold level drawn at random: each gold level is played at a gold slot of its own.
         int last = Math.Max(count, 5 * golds);
-        var rows = new List<LevelCheck>();
-        for (int level = 1; level <= last; level++)
-        {
-            bool goldSlot = level % 5 == 0;
-            if (level > count && !goldSlot)
-                continue;
-            var options = args.Options with
-            {
-                Mode = 0,
-                Level = level,
-                Seed = ValidationSeed,
-                PreferencesPath = null,
-                GoldRecord = goldSlot && golds > 0 ? (level / 5 - 1) % golds : null,
-            };
-            var played = Simulation.Run(options with { Autoplay = true });
-            // Gold levels have no rivals: nobody pressing there never ends, so only ordinary ones are tried idle.
-            var idle = goldSlot ? null : Simulation.Run(options with { Autoplay = false });
-            rows.Add(new LevelCheck(level, played, idle));
-        }
-        output.WriteLine(args.Json ? LevelCheck.ToJson(rows) : LevelCheck.ToTable(rows));
+        var levels = Enumerable.Range(1, last).Where(l => l <= count || l % 5 == 0).ToList();
+        List<LevelCheck> rows;
+        if (args.Shard is var (index, of))
+            rows = levels.Where((_, i) => i % of == index).Select(l => Validate(args, l, count, golds)).ToList();
+        else if (args.Jobs > 1 && defaults.Relaunch is { } relaunch)
+            rows = ValidationWorkers.Run(relaunch, args.Words, Math.Min(args.Jobs, levels.Count));
+        else
+            rows = levels.Select(l => Validate(args, l, count, golds)).ToList();
+        output.WriteLine(args.Json || args.Shard is not null ? LevelCheck.ToJson(rows) : LevelCheck.ToTable(rows));
         return rows.All(static r => r.Passed) ? 0 : 1;
+    }
+
+    private static LevelCheck Validate(Arguments args, int level, int count, int golds)
+    {
+        bool goldSlot = level % 5 == 0;
+        var options = args.Options with
+        {
+            Mode = 0,
+            Level = level,
+            Seed = ValidationSeed,
+            PreferencesPath = null,
+            GoldRecord = goldSlot && golds > 0 ? (level / 5 - 1) % golds : null,
+        };
+        var played = Simulation.Run(options with { Player = PlayerModel.Auto });
+        // Gold levels have no rivals: nobody pressing there never ends, so only ordinary ones are tried idle.
+        var idle = goldSlot ? null : Simulation.Run(options with { Player = PlayerModel.Idle });
+        var row = LevelCheck.Of(level, played, idle);
+        if (args.HumanSeeds == 0)
+            return row;
+        // A person's runs differ from seed to seed: the computer runners' luck and the person's own timing.
+        double Rate(PlayerModel player, int? upgrades) => Enumerable.Range(1, args.HumanSeeds)
+            .Count(seed => Simulation.Run(options with { Player = player, Seed = seed, Upgrades = upgrades }).Won) / (double)args.HumanSeeds;
+        return row with
+        {
+            HumanWinRate = Rate(PlayerModel.Human, 0),
+            HumanWinRateByUpgrade = LevelCheck.UpgradeLevels.ToDictionary(u => u, u => Rate(PlayerModel.Anticipate, u)),
+        };
     }
 
     private static int Fail(TextWriter error, string message)
@@ -95,6 +119,13 @@ public static class SimulationCommand
     /// <summary>A verb's own options on top of the common ones.</summary>
     private sealed record Arguments(SimulationOptions Options, bool Json)
     {
+        public int HumanSeeds { get; init; } = DefaultHumanSeeds;
+        public int Jobs { get; init; } = 1;
+        public (int Index, int Of)? Shard { get; init; }
+
+        /// <summary>The verb's own arguments as given, for the worker processes.</summary>
+        public IReadOnlyList<string> Words { get; init; } = [];
+
         public static bool TryParse(string verb, IReadOnlyList<string> args, Defaults defaults, out Arguments parsed, out string? problem)
         {
             parsed = null!;
@@ -104,7 +135,10 @@ public static class SimulationCommand
             string? assets = defaults.AssetsRoot, prefs = defaults.PreferencesPath, lang = defaults.Language;
             int seed = defaults.Seed ?? 1, mode = -1, level = -1;
             float maxSeconds = new SimulationOptions { AssetsRoot = "" }.MaxSeconds;
-            bool autoplay = false, json = false;
+            bool json = false;
+            var player = PlayerModel.Idle;
+            int humanSeeds = DefaultHumanSeeds, jobs = Math.Clamp(Environment.ProcessorCount, 1, 8);
+            (int, int)? shard = null;
             // "--name=value" is split as the window's options are; a flag takes no value.
             var words = new List<string>(args.Count);
             foreach (string arg in args)
@@ -115,6 +149,7 @@ public static class SimulationCommand
                 else
                     words.Add(arg);
             }
+            var given = args;
             args = words;
             for (int i = 0; i < args.Count; i++)
             {
@@ -126,11 +161,12 @@ public static class SimulationCommand
                 }
                 if (name == "--autoplay" && verb == Simulate)
                 {
-                    autoplay = true;
+                    player = PlayerModel.Auto;
                     continue;
                 }
-                bool simulateOnly = name is "--mode" or "--level" or "--max-seconds";
-                if (!(simulateOnly && verb == Simulate) && name is not ("--seed" or "--prefs" or "--lang" or "--assets"))
+                bool simulateOnly = name is "--mode" or "--level" or "--max-seconds" or "--player";
+                bool validateOnly = name is "--human-seeds" or "--jobs" or "--shard";
+                if (!(simulateOnly && verb == Simulate) && !(validateOnly && verb == ValidateLevels) && name is not ("--seed" or "--prefs" or "--lang" or "--assets"))
                     return Problem($"{verb}: unknown option '{name}'", out problem);
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
                     return Problem($"{name} needs a value", out problem);
@@ -153,6 +189,27 @@ public static class SimulationCommand
                     case "--seed":
                         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed))
                             return Problem($"--seed takes an integer, not '{value}'", out problem);
+                        break;
+                    case "--player":
+                        int p = Array.IndexOf(Players, value);
+                        if (p < 0)
+                            return Problem($"--player takes idle, auto, human or anticipate, not '{value}'", out problem);
+                        player = (PlayerModel)p;
+                        break;
+                    case "--human-seeds":
+                        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out humanSeeds) || humanSeeds > 10000)
+                            return Problem($"--human-seeds takes a number of seeds from 0 to 10000, not '{value}'", out problem);
+                        break;
+                    case "--jobs":
+                        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out jobs) || jobs < 1 || jobs > 64)
+                            return Problem($"--jobs takes a number of processes from 1 to 64, not '{value}'", out problem);
+                        break;
+                    case "--shard":
+                        string[] parts = value.Split('/');
+                        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int si)
+                            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int sn) || sn < 1 || si >= sn)
+                            return Problem($"--shard takes I/N with 0 <= I < N, not '{value}'", out problem);
+                        shard = (si, sn);
                         break;
                     case "--prefs":
                         prefs = value;
@@ -178,13 +235,13 @@ public static class SimulationCommand
                 AssetsRoot = Path.GetFullPath(assets),
                 Mode = Math.Max(mode, 0),
                 Level = Math.Max(level, 1),
-                Autoplay = autoplay,
+                Player = player,
                 Seed = seed,
                 PreferencesPath = prefs,
                 Language = lang ?? "English",
                 MaxSeconds = maxSeconds,
             };
-            parsed = new Arguments(options, json);
+            parsed = new Arguments(options, json) { HumanSeeds = humanSeeds, Jobs = jobs, Shard = shard, Words = given.ToArray() };
             return true;
         }
 

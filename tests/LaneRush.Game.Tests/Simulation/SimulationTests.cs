@@ -145,9 +145,12 @@ public sealed class SimulationTests : IDisposable
     [Fact]
     public void Validate_levels_passes_when_every_level_is_won_and_every_ordinary_one_is_lost_idle()
     {
-        var (status, output, _) = Command("validate-levels", "--json");
+        var (status, output, _) = Command("validate-levels", "--json", "--human-seeds", "2");
         Assert.Equal(0, status);
         var rows = JsonDocument.Parse(output).RootElement.EnumerateArray().ToList();
+        // Both person-models played every level: the reacting one, and the anticipating one at each upgrade level.
+        Assert.All(rows, r => Assert.InRange(r.GetProperty("human_win_rate").GetDouble(), 0.85, 1.0));
+        Assert.All(rows, r => Assert.Equal(["0", "30", "60", "100"], r.GetProperty("human_win_rate_by_upgrade").EnumerateObject().Select(p => p.Name)));
         Assert.Equal([1, 2, 3, 4, 5], rows.Select(r => r.GetProperty("level").GetInt32()));
         Assert.All(rows, r => Assert.Equal("Win", r.GetProperty("result").GetString()));
         Assert.All(rows, r => Assert.True(r.GetProperty("seconds").GetDouble() > 5));
@@ -163,7 +166,7 @@ public sealed class SimulationTests : IDisposable
         _assets.WriteLevels(RaceAssets.LevelOne, RaceAssets.LevelOne, RaceAssets.LevelOne, RaceAssets.LevelOne, RaceAssets.GoldLevel, small);
 
         Assert.Equal((40, 5), (Run(5, autoplay: true, gold: 0).Coins, Run(5, autoplay: true, gold: 1).Coins));
-        var (status, output, _) = Command("validate-levels", "--json");
+        var (status, output, _) = Command("validate-levels", "--json", "--human-seeds", "0");
         Assert.Equal(0, status);
         // Only one gold level fits in the list of five; the other is played at the next gold slot.
         Assert.Equal([1, 2, 3, 4, 5, 10], JsonDocument.Parse(output).RootElement.EnumerateArray().Select(r => r.GetProperty("level").GetInt32()));
@@ -178,7 +181,7 @@ public sealed class SimulationTests : IDisposable
         string open = RaceAssets.Level(3, 160f, ("qidian", 0f, 0f, 1f), ("zhongd", 60f, 0f, 1f));
         _assets.WriteLevels(RaceAssets.LevelOne, overlaid, open);
 
-        var (status, output, _) = Command("validate-levels");
+        var (status, output, _) = Command("validate-levels", "--human-seeds", "0");
         Assert.Equal(1, status);
         var lines = output.Split('\n');
         Assert.Contains(lines, l => l.TrimStart().StartsWith('2') && l.Contains("cannot be won", StringComparison.Ordinal));
