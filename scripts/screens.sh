@@ -29,6 +29,7 @@ state_for() {
     beast)  echo "${tutorial_done[*]} --pref lev=8 --pref pingjia=1" ;;
     chase)  echo "${tutorial_done[*]} --pref lev=12" ;;
     skill)  echo "${tutorial_done[*]} --pref lev=3" ;;
+    poses)  echo "${tutorial_done[*]} --pref act2=1 --pref actid=2 --pref coins=1250" ;;
     *)      echo "${tutorial_done[*]} --pref coins=1250" ;;
   esac
 }

@@ -187,27 +187,13 @@ def player_icons():
         put("tex/playericons/player%d" % s["id"], (160, 160), [layer])
 
 
-# Five dance poses as stick figures: (head, [limb polylines]) in a 100-unit box.
-POSES = {
-    1: [(50, 22, 50, 58), (50, 32, 30, 20), (50, 32, 70, 20), (50, 58, 38, 86), (50, 58, 62, 86)],
-    2: [(50, 22, 52, 58), (50, 32, 28, 40), (50, 32, 74, 14), (52, 58, 34, 84), (52, 58, 72, 74)],
-    3: [(46, 22, 50, 58), (48, 32, 26, 28), (48, 32, 70, 44), (50, 58, 50, 88), (50, 58, 74, 66)],
-    4: [(54, 22, 50, 58), (52, 32, 76, 34), (52, 32, 30, 46), (50, 58, 30, 70), (50, 58, 60, 88)],
-    5: [(50, 24, 50, 60), (50, 34, 36, 12), (50, 34, 64, 12), (50, 60, 30, 78), (50, 60, 70, 78)],
-}
+# The five dance poses, each on a disc of its own colour (the game's "dancer" preset draws the figure).
 POSE_COLORS = {1: "#3ca0f0", 2: "#ff8a1e", 3: "#37c24a", 4: "#b05cff", 5: "#ff4b6e"}
 
 
 def poses():
-    for pid, limbs in POSES.items():
-        s = 1.2
-        layers = [{"shape": "ellipse", "rect": [4, 4, 112, 112], "gradient": ["#ffffff", POSE_COLORS[pid]], "outline": {"color": "#ffffff", "width": 5},
-                   "shadow": {"color": "#00000040", "offset": [0, 3], "blur": 3}}]
-        hx, hy = limbs[0][0], limbs[0][1] - 10
-        for x1, y1, x2, y2 in limbs:
-            layers.append({"shape": "line", "from": [10 + x1 * s, y1 * s], "to": [10 + x2 * s, y2 * s], "width": 9, "color": "#3a2a1e"})
-        layers.append({"shape": "ellipse", "rect": [10 + hx * s - 11, hy * s - 11, 22, 22], "color": "#3a2a1e"})
-        put("tex/pose/pose%d" % pid, (120, 120), layers)
+    for pid, color in POSE_COLORS.items():
+        put("tex/pose/pose%d" % pid, (120, 120), [{"preset": "dancer", "rect": [4, 4, 112, 112], "pose": pid, "color": color}])
 
 
 def main():

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using LaneRush.Engine;
+using LaneRush.Hosting;
 
 namespace LaneRush.Bench;
 
@@ -28,7 +29,7 @@ public class InitBlocksBench
         _root = Path.Combine(Path.GetTempPath(), "lanerush-bench-" + Guid.NewGuid().ToString("N"));
         WriteAssets();
         StaticState.ResetAll();
-        ComponentTypes.Register(typeof(Game).Assembly);
+        GameBoot.RegisterContent();
         Log.Sink = static (_, _) => { };
         _world = new World(new WorldOptions { Assets = new AssetStore(_root) });
 

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace LaneRush.Desktop;
 
 /// <summary>Reads the command line; a mistake gives one sentence that says what is wrong.</summary>
-internal static class CommandLine
+internal static partial class CommandLine
 {
     public const string Usage = """
         usage: lanerush [options]                            open the game window
@@ -86,14 +86,13 @@ internal static class CommandLine
                     options = options with { PreferencesPath = value };
                     break;
                 case "--lang":
-                    var lang = Languages.FirstOrDefault(l => string.Equals(l, value, StringComparison.OrdinalIgnoreCase));
-                    if (lang is null)
-                        return Fail(options, $"--lang takes {string.Join(" or ", Languages)}, not '{value}'", out error);
+                    if (!TryReadLanguage(value, out string? lang, out error))
+                        return options;
                     options = options with { Language = lang };
                     break;
                 case "--seed":
-                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
-                        return Fail(options, $"--seed takes an integer, not '{value}'", out error);
+                    if (!TryReadSeed(value, out int seed, out error))
+                        return options;
                     options = options with { Seed = seed };
                     break;
                 case "--assets":

@@ -5,9 +5,6 @@ internal static class RepoAssets
 {
     public static string Root { get; } = Find();
 
-    public static IReadOnlyList<string> Manifest() =>
-        [.. File.ReadAllLines(Path.Combine(Root, "manifest-2d.txt")).Select(l => l.Trim()).Where(l => l.Length > 0)];
-
     private static string Find()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)

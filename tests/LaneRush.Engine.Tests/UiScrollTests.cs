@@ -90,4 +90,26 @@ public sealed class UiScrollTests : UiTestScene
         _scroll.NormalizedPosition = new Vector2(0, 1);
         Assert.Equal(0f, _content.AnchoredPosition.Y, 3);
     }
+
+    private sealed class WheelLog : Component, IScrollHandler
+    {
+        public readonly List<Vector2> Turns = [];
+
+        public void OnScroll(PointerEventData data) => Turns.Add(data.ScrollDelta);
+    }
+
+    [Fact]
+    public void The_wheel_goes_to_the_nearest_handler_above_what_the_pointer_is_over()
+    {
+        var wheel = _scroll.Owner.AddComponent<WheelLog>();
+
+        Assert.True(World.Ui.Scroll(new Vector2(0, 80), new Vector2(0, -1))); // over the row: its view takes it
+        Assert.False(World.Ui.Scroll(new Vector2(0, 300), new Vector2(0, -1))); // nothing there
+        Assert.False(World.Ui.Scroll(new Vector2(0, 80), Vector2.Zero));
+        _content.Owner.SetActive(false);
+        Assert.True(World.Ui.Scroll(new Vector2(0, 80), new Vector2(0.5f, 0))); // the view itself
+        Assert.False(World.Ui.ScrollOn(_content.Owner, new Vector2(0, 1))); // inactive
+
+        Assert.Equal([new Vector2(0, -1), new Vector2(0.5f, 0)], wheel.Turns);
+    }
 }

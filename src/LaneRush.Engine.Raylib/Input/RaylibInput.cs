@@ -76,5 +76,9 @@ internal sealed class RaylibInput
             world.Ui.PointerUp(point);
         }
         _lastPointer = point;
+        // Raylib's wheel y is positive away from the player, as the engine's; its x is positive to the left.
+        var wheel = RL.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero && !held)
+            world.Ui.Scroll(point, new Vector2(-wheel.X, wheel.Y));
     }
 }

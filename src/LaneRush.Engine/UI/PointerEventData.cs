@@ -22,6 +22,12 @@ public sealed class PointerEventData
     /// <summary>The top-most raycast target under the pointer now.</summary>
     public SceneObject? PointerCurrentRaycast { get; internal set; }
 
+    /// <summary>
+    /// Wheel notches of a scroll event: y up (away from the player) is positive, x to the right (a
+    /// tilted wheel or a touchpad's sideways swipe) is positive.
+    /// </summary>
+    public Vector2 ScrollDelta { get; internal set; }
+
     /// <summary>True once the press has become a drag; a drag is never a click.</summary>
     public bool Dragging { get; internal set; }
 }

@@ -100,6 +100,26 @@ public sealed partial class UiInput
         Up(Raycast(canvasPoint), canvasPoint);
     }
 
+    /// <summary>The wheel turned with the pointer at a canvas point; false when nothing there takes it.</summary>
+    public bool Scroll(Vector2 canvasPoint, Vector2 delta)
+    {
+        if (delta == Vector2.Zero || Raycast(canvasPoint) is not { } hit)
+            return false;
+        return ScrollAt(hit, canvasPoint, delta);
+    }
+
+    /// <summary>The wheel turned over an object directly; false when it is not active or nothing above it takes it.</summary>
+    public bool ScrollOn(SceneObject target, Vector2 delta) =>
+        IsLive(target) && delta != Vector2.Zero && ScrollAt(target, UiLayout.Of(target).CanvasRect.Center, delta);
+
+    private static bool ScrollAt(SceneObject hit, Vector2 at, Vector2 delta)
+    {
+        if (Handler<IScrollHandler>(hit) is not { } handler)
+            return false;
+        var data = new PointerEventData { Position = at, PressPosition = at, PointerCurrentRaycast = hit, ScrollDelta = delta };
+        return Send<IScrollHandler>(handler, h => h.OnScroll(data));
+    }
+
     /// <summary>Presses an object directly, as if the pointer went down on its centre; false when it is not active.</summary>
     public bool PointerDownOn(SceneObject target)
     {

@@ -59,7 +59,7 @@ public partial class Game2d
         runner.Set_Speed(SPEED_TYPE.v_r, false);
         Toast("miss");
         m_btn_name = "none";
-        if (game.m_game_type != 1)
+        if (game.m_game_type != GameMode.Chase)
             return;
         m_error_time++;
         ShowErrorPic();
@@ -93,6 +93,6 @@ public partial class Game2d
             return true;
         // A sprint pressed once the runner is past the start of a segment it never entered comes too late.
         float z = (runner.m_person ?? runner.Owner).Transform.Position.Z;
-        return kind == "jiasu" && z > obj.Transform.Position.Z - block.m_len / 2f && block.m_enter_status == 0;
+        return kind == "jiasu" && z > obj.Transform.Position.Z - block.m_len / 2f && block.m_enter_status == BlockEnterStatus.None;
     }
 }

@@ -5,9 +5,6 @@ namespace LaneRush;
 
 public partial class Game2d
 {
-    private const int BeastUnlockLevel = 6;
-    private const int ChaseUnlockLevel = 11;
-
     /// <summary>Re-draws whether an upgrade slot (0..2, or -1 for all) offers coins or a video.</summary>
     public void ChangeSkillUpBtnStatus(int index)
     {
@@ -27,9 +24,9 @@ public partial class Game2d
     {
         int lev = Game.game_3d?.lev ?? 1;
         var tables = GameTypeDataMgr.GetInstance();
-        if (type == 1 && lev >= ChaseUnlockLevel && tables.HasRowsFor(1))
+        if (type == 1 && lev >= GameMode.ChaseUnlockLevel && tables.HasRowsFor(GameMode.Chase))
             Owner.Find("startui/modebg/zhuizhubtn/mask")?.SetActive(false);
-        else if (type == 0 && lev >= BeastUnlockLevel && tables.HasRowsFor(2))
+        else if (type == 0 && lev >= GameMode.BeastUnlockLevel && tables.HasRowsFor(GameMode.Beast))
             Owner.Find("startui/modebg/yeshoubtn/mask")?.SetActive(false);
     }
 
@@ -63,7 +60,7 @@ public partial class Game2d
                 break;
             case "guankabtn":
                 if (Game.game_3d is { } game)
-                    game.m_game_type = 0;
+                    game.m_game_type = GameMode.Level;
                 SetGameTypeBtnSpr(button.Name);
                 break;
             case "zhuizhubtn":
@@ -125,13 +122,13 @@ public partial class Game2d
 
     private void SelectChase(SceneObject button)
     {
-        if (TrySelectMode(button, 1, ChaseUnlockLevel))
+        if (TrySelectMode(button, GameMode.Chase, GameMode.ChaseUnlockLevel))
             GetZhuizhuDate();
     }
 
     private void SelectBeast(SceneObject button)
     {
-        if (!TrySelectMode(button, 2, BeastUnlockLevel) || Game.game_3d is not { } game)
+        if (!TrySelectMode(button, GameMode.Beast, GameMode.BeastUnlockLevel) || Game.game_3d is not { } game)
             return;
         if (GameTypeDataMgr.GetInstance().GetYeshouDicByLev(game.lev_ys) is { } row)
             game.m_yeshouinfo = row;
@@ -167,9 +164,9 @@ public partial class Game2d
             return;
         }
         game.GameStart();
-        if (game.m_game_type is 0 or 2)
+        if (game.m_game_type is GameMode.Level or GameMode.Beast)
         {
-            int lev = game.m_game_type == 0 ? game.lev : game.lev_ys;
+            int lev = game.m_game_type == GameMode.Level ? game.lev : game.lev_ys;
             ZyUtils.GetInstance().LogEventProcess(Localised("type" + game.m_game_type) ?? "",
                 lev.ToString(CultureInfo.InvariantCulture), null);
         }

@@ -132,7 +132,7 @@ public partial class Game2d
     {
         if (Owner.Find("progressbar/errorpic") is not { } row)
             return;
-        row.SetActive(Game.game_3d?.m_game_type == 1);
+        row.SetActive(Game.game_3d?.m_game_type == GameMode.Chase);
         int i = 0;
         foreach (var mark in row.Children)
             ShowSprite(mark, i++ < m_error_time ? "fault_on" : "fault_off");
@@ -148,7 +148,7 @@ public partial class Game2d
     }
 
     /// <summary>The energy bar's shift from its template place for the current mode.</summary>
-    private Vector3 EnergyBarShift() => Game.game_3d?.m_game_type == 2 ? BeastBarLift : Vector3.Zero;
+    private Vector3 EnergyBarShift() => Game.game_3d?.m_game_type == GameMode.Beast ? BeastBarLift : Vector3.Zero;
 
     private void PlaceEnergyBar()
     {

@@ -46,7 +46,7 @@ public static class GameBoot
     public static World CreateWorld(BootOptions options)
     {
         StaticState.ResetAll();
-        ComponentTypes.Register(typeof(GameBoot).Assembly);
+        RegisterContent();
         var services = new PlatformServices
         {
             Ads = options.Ads,
@@ -67,6 +67,15 @@ public static class GameBoot
             Audio = options.Audio ?? SilentAudioDevice.Instance,
             Services = services,
         });
+    }
+
+    /// <summary>Makes the game's component types known to templates and its icons and portraits to sprite recipes.</summary>
+    public static void RegisterContent()
+    {
+        ComponentTypes.Register(typeof(GameBoot).Assembly);
+        SpriteIconPainter.Register();
+        SpriteRunnerPainter.Register();
+        SpritePosePainter.Register();
     }
 
     /// <summary>Loads the main scene into the world; an empty list (and a log line) when it is missing.</summary>

@@ -25,6 +25,9 @@ public partial class DataManager
     /// <summary>The single store; the first access reads the level file.</summary>
     public static DataManager Instance => _instance ??= new DataManager();
 
+    /// <summary>The level number the endless modes build every appended stretch of track from.</summary>
+    public const int EndlessSegment = 999;
+
     /// <summary>True for the level numbers that mark gold levels.</summary>
     public static bool IsGoldLevel(LevelData data) => data.level > 1000;
 
@@ -55,22 +58,23 @@ public partial class DataManager
     }
 
     /// <summary>
-    /// The record to build for a level (index = level number - 1). At gold slots a random gold level
-    /// when asked for one; past the end of the list a random level that is not at a gold slot.
+    /// The record to build for a level (index = level number - 1). At gold slots a random gold level in
+    /// level mode, otherwise the endless segment's record; past the end of the list a random level that
+    /// is not at a gold slot.
     /// </summary>
-    public LevelData? GetLevelData(int index, bool gold)
+    public LevelData? GetLevelData(int index, bool levelMode)
     {
         var list = leveldatalist;
         if (list is null || list.Count == 0)
             return null;
         if ((index + 1) % 5 == 0)
         {
-            if (!gold)
-                return GetLevelData(998, false);
+            if (!levelMode)
+                return GetLevelData(EndlessSegment - 1, false);
             if (m_golds_list.Count > 0)
                 return m_golds_list[Random.Range(0, m_golds_list.Count)];
             Log.WarnOnce("levels:no-gold", $"The level file '{LevelFilePath}' holds no gold level: gold slots play ordinary levels.");
-            return GetLevelData(998, false);
+            return GetLevelData(EndlessSegment - 1, false);
         }
         if (index < 0 || index >= list.Count)
         {

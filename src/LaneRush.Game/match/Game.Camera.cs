@@ -81,7 +81,7 @@ public partial class Game
             runner.Set_Speed(SPEED_TYPE.v_n, false);
         }
         Game2d.game_2d?.SetJiasuBtnLogic(false);
-        if (m_game_type == 2 && m_yeshou_obj is { IsDestroyed: false } beast && beast.GetComponent<Animation>() is { } anim)
+        if (m_game_type == GameMode.Beast && m_yeshou_obj is { IsDestroyed: false } beast && beast.GetComponent<Animation>() is { } anim)
         {
             if (anim["paobu"] is { } run)
                 run.WrapMode = WrapMode.Loop;

@@ -7,14 +7,12 @@ namespace LaneRush;
 public partial class Game
 {
     private const string BeastTemplate = "prefab/player5";
-    private const int BeastUnlockLevel = 6;
-    private const int ChaseUnlockLevel = 11;
 
     /// <summary>The level of the mode being played: the chase level, the beast level or the level-mode level.</summary>
     public int GetCurLevByType() => m_game_type switch
     {
-        1 => m_zhuizhu_lev,
-        2 => lev_ys,
+        GameMode.Chase => m_zhuizhu_lev,
+        GameMode.Beast => lev_ys,
         _ => lev,
     };
 
@@ -24,19 +22,19 @@ public partial class Game
         var utils = ZyUtils.GetInstance();
         switch (m_game_type)
         {
-            case 2:
+            case GameMode.Beast:
                 m_yeshou_lev += 1;
                 utils.LogEventLevelUp(Decimal(lev_ys), "追逐模式");
                 if (GameTypeDataMgr.GetInstance().GetYeshouDicByLev(lev_ys) is { } row)
                     m_yeshouinfo = row;
                 break;
-            case 1:
+            case GameMode.Chase:
                 break;
             default:
                 m_lev += 1;
-                if (lev == ChaseUnlockLevel)
+                if (lev == GameMode.ChaseUnlockLevel)
                     Game2d.game_2d?.UnlockGameType(1);
-                else if (lev == BeastUnlockLevel)
+                else if (lev == GameMode.BeastUnlockLevel)
                     Game2d.game_2d?.UnlockGameType(0);
                 utils.LogEventLevelUp(Decimal(lev), "关卡模式");
                 break;

@@ -15,7 +15,7 @@ public partial class Game
     {
         ResetInfo();
         Game2d.game_2d?.SetGameUiStatus(true);
-        if (m_game_type != 0)
+        if (m_game_type != GameMode.Level)
         {
             var tasks = TaskMgr.GetInstance();
             tasks.TaskLogic(1, tasks.m_dailytask_dic, "dailytask");
@@ -46,7 +46,7 @@ public partial class Game
         int level = GetCurLevByType();
         InitBlocks(level);
         LoadMeshs();
-        if (m_game_type == 2)
+        if (m_game_type == GameMode.Beast)
             LoadYeShou();
         World.Tweens.StopAll(Owner);
         ShowCameraMove();
@@ -119,9 +119,9 @@ public partial class Game
         Transform.Position += new Vector3(0f, 0f, v);
         if (m_meshs is not null)
             m_meshs.Position += new Vector3(0f, 0f, m_reverse_car ? v + 0.05f : v - 0.05f);
-        if (m_game_type == 2)
+        if (m_game_type == GameMode.Beast)
             YeShouMove();
-        else if (m_game_type == 1)
+        else if (m_game_type == GameMode.Chase)
             m_zhuizhuinfo.run_len += v;
     }
 
@@ -129,7 +129,7 @@ public partial class Game
     public void WinkMoveLogic(PlayerAI ai, Vector3 offset)
     {
         ai.Transform.Position += offset;
-        if (m_game_type == 1)
+        if (m_game_type == GameMode.Chase)
             m_zhuizhuinfo.run_len += offset.Z;
         if (ai == m_player_self)
             Transform.Position += offset;
@@ -171,7 +171,7 @@ public partial class Game
             var tasks = TaskMgr.GetInstance();
             tasks.TaskLogic(0, tasks.m_dailytask_dic, "dailytask");
             tasks.AchieveLogic(tasks.m_achievetask_dic, 2);
-            if (m_game_type == 0)
+            if (m_game_type == GameMode.Level)
             {
                 LoadYanhua();
                 if (lev % 5 != 0)
@@ -182,9 +182,9 @@ public partial class Game
         {
             m_over_status = GameOverStatus.Lost;
         }
-        if (m_game_type is 1 or 2)
+        if (m_game_type is GameMode.Chase or GameMode.Beast)
         {
-            m_over_status = m_game_type == 2 ? status : GameOverStatus.Lost;
+            m_over_status = m_game_type == GameMode.Beast ? status : GameOverStatus.Lost;
             if (m_player_self is not null)
                 m_player_self.m_stop = true;
         }
@@ -254,7 +254,7 @@ public partial class Game
     {
         var utils = ZyUtils.GetInstance();
         string mode = ModeName();
-        string result = m_game_type == 1 ? m_zhuizhu_lev.ToString() : m_over_status == GameOverStatus.Lost ? "0" : "1";
+        string result = m_game_type == GameMode.Chase ? m_zhuizhu_lev.ToString() : m_over_status == GameOverStatus.Lost ? "0" : "1";
         utils.LogEventProcessEnd(mode, result);
         if (m_over_status == GameOverStatus.Lost)
             utils.LogEventLevelFail(mode + "失败=" + GetCurLevByType());

@@ -11,13 +11,13 @@ public partial class Game
     private static readonly float[] LaneOffsets = [0f, -5f, 5f];
 
     /// <summary>
-    /// Builds the track of a level (999 for an appended endless segment): every block once per lane in
+    /// Builds the track of a level (<see cref="DataManager.EndlessSegment"/> for an appended endless segment): every block once per lane in
     /// use, shifted to its lane and to the end of the track built so far, and registered with the runner
     /// of that lane. The first segment clears the old track and the runners' block lists.
     /// </summary>
     public void InitBlocks(int level)
     {
-        var data = DataManager.Instance.GetLevelData(level - 1, m_game_type == 0);
+        var data = DataManager.Instance.GetLevelData(level - 1, m_game_type == GameMode.Level);
         if (data is null)
             return;
         if (m_road is null)
@@ -117,7 +117,7 @@ public partial class Game
     {
         if (slot > 0 && (OutSidePaoObj(type) || type == "yupan"))
             return true;
-        if (m_game_type is 1 or 2)
+        if (m_game_type is GameMode.Chase or GameMode.Beast)
             return type is "zhongd" or "yupan" || (type == "qidian" && m_load_blocks_num > 0);
         return false;
     }

@@ -48,6 +48,7 @@ public partial class Game : Component
     public GameOverStatus m_over_status = GameOverStatus.None;
     public float m_over_delay_time = 5f;
     public float m_pitch = 1f;
+    /// <summary>The mode of the run: <see cref="GameMode.Level"/>, <see cref="GameMode.Chase"/> or <see cref="GameMode.Beast"/>.</summary>
     public int m_game_type;
     public int m_load_blocks_num;
     public ZhuiZhuInfo m_zhuizhuinfo = new();
@@ -63,7 +64,7 @@ public partial class Game : Component
         m_player = World.Find("person")?.Transform;
         if (m_player is not null)
             m_player.LocalScale = Vector3.Zero;
-        m_game_type = 0;
+        m_game_type = GameMode.Level;
         m_lev = World.Prefs.GetInt("lev", 1);
         m_yeshou_lev = World.Prefs.GetInt("lev_yeshou", 1);
         GameTypeDataMgr.GetInstance();
@@ -123,11 +124,11 @@ public partial class Game : Component
     }
 
     /// <summary>A level-mode level whose number is a multiple of 5.</summary>
-    public bool m_gold_lev => m_game_type == 0 && lev % 5 == 0;
+    public bool m_gold_lev => m_game_type == GameMode.Level && lev % 5 == 0;
 
     /// <summary>Chase, beast and gold runs use the middle lane only and have no computer runners.</summary>
-    public bool m_sigle_paodao => m_game_type is 1 or 2 || m_gold_lev;
+    public bool m_sigle_paodao => m_game_type is GameMode.Chase or GameMode.Beast || m_gold_lev;
 
     /// <summary>Beast mode: the camera looks back at the runner and the scenery is turned around.</summary>
-    public bool m_reverse_car => m_game_type == 2;
+    public bool m_reverse_car => m_game_type == GameMode.Beast;
 }

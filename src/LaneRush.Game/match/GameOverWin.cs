@@ -172,7 +172,7 @@ public partial class GameOverWin : Component
     /// <summary>After a won level-mode level: the earned medals shown, the new one spinning and flying into its slot.</summary>
     public void ShowJiangZhang()
     {
-        if (Match is not { m_game_type: 0 } || Gold || !Won)
+        if (Match is not { m_game_type: GameMode.Level } || Gold || !Won)
             return;
         var profile = PlayerInfo.GetInstance();
         if (profile.m_jiangzhang_num > MedalsPerChest)
@@ -248,7 +248,7 @@ public partial class GameOverWin : Component
     // Level 2, then every third level from 5 while no chest is due, until the player has rated.
     private bool RatingDue()
     {
-        if (Match is not { m_game_type: 0 } g || World.Prefs.GetInt(PlayerInfo.PINGJIA_FINISHED, 0) == 1)
+        if (Match is not { m_game_type: GameMode.Level } g || World.Prefs.GetInt(PlayerInfo.PINGJIA_FINISHED, 0) == 1)
             return false;
         int lev = g.m_lev;
         return lev == 2 || lev >= 4 && (lev - 2) % 3 == 0 && PlayerInfo.GetInstance().m_jiangzhang_num <= 2;

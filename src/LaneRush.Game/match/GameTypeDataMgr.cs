@@ -96,8 +96,8 @@ public partial class GameTypeDataMgr
     /// <summary>Whether a mode can be played: level mode always, chase (1) and beast (2) only with table rows.</summary>
     public bool HasRowsFor(int gameType) => gameType switch
     {
-        1 => m_zhuizhuinfo_dic.Count > 0,
-        2 => m_yeshouinfo_dic.Count > 0,
+        GameMode.Chase => m_zhuizhuinfo_dic.Count > 0,
+        GameMode.Beast => m_yeshouinfo_dic.Count > 0,
         _ => true,
     };
 

@@ -51,7 +51,7 @@ public partial class LevelProgress : Component
         if (!_initialised)
             Init();
         var game = Game.game_3d;
-        bool beast = game?.m_game_type == 2;
+        bool beast = game?.m_game_type == GameMode.Beast;
         bool singleLane = game?.m_sigle_paodao ?? false;
 
         if (text_curlevel is not null)
@@ -104,7 +104,7 @@ public partial class LevelProgress : Component
         percent = Math.Clamp(percent, 0f, 1f);
         float y = index < pos.Length ? pos[index].Y : 0f;
         marker.AnchoredPosition = new Vector2(percent * length, y);
-        if (index == 2 && Game.game_3d?.m_game_type == 2 && m_bar1_img is not null)
+        if (index == 2 && Game.game_3d?.m_game_type == GameMode.Beast && m_bar1_img is not null)
             m_bar1_img.FillAmount = MathF.Max(percent, MinBeastFill);
     }
 }

@@ -162,7 +162,7 @@ public partial class OnCollision : Component
             int state = runner.m_person_status;
             runner.Set_Speed(type, state == (int)SPEED_TYPE.v_auto || state == (int)SPEED_TYPE.v_j_a);
         }
-        if (Game.game_3d is { m_game_type: 1 })
+        if (Game.game_3d is { m_game_type: GameMode.Chase })
             World.Destroy(obj, 5f);
     }
 

@@ -71,7 +71,7 @@ public partial class PlayerAI
             return false;
         if (m_is_self)
         {
-            return (btn_name == "chongci" && aa.m_enter_status is 1 or 4 or 5)
+            return (btn_name == "chongci" && aa.m_enter_status is BlockEnterStatus.Entered or BlockEnterStatus.Landing or BlockEnterStatus.JumpingOff)
                 || m_person_status == (int)SPEED_TYPE.v_j_a
                 || m_person_status == (int)SPEED_TYPE.v_auto;
         }

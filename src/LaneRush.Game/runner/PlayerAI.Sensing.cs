@@ -38,7 +38,7 @@ public partial class PlayerAI
     {
         float z = tran.Transform.Position.Z;
         var match = game;
-        if (match is { m_game_type: 1 or 2 } && match.m_last_block_pos.Z < z + 50)
+        if (match is { m_game_type: GameMode.Chase or GameMode.Beast } && match.m_last_block_pos.Z < z + 50)
             AppendStretch(match);
 
         var list = m_blocks_list;
@@ -55,7 +55,7 @@ public partial class PlayerAI
                 OnNearBlock(block, obj, z, b, half);
                 return block;
             }
-            if (block.m_enter_status is 1 or 4 or 5)
+            if (block.m_enter_status is BlockEnterStatus.Entered or BlockEnterStatus.Landing or BlockEnterStatus.JumpingOff)
                 PassBlock(block, obj);
         }
         return null;
@@ -65,7 +65,7 @@ public partial class PlayerAI
     private void AppendStretch(Game match)
     {
         match.m_load_blocks_num++;
-        match.InitBlocks(999);
+        match.InitBlocks(DataManager.EndlessSegment);
         if (m_is_self && match.m_meshs is { } meshs)
         {
             float z = match.Transform.Position.Z;
@@ -88,27 +88,27 @@ public partial class PlayerAI
         float start = b - half;
         if (z < start && z > start - EntryZone)
         {
-            if (block.m_enter_status == 0 && MayEnter())
+            if (block.m_enter_status == BlockEnterStatus.None && MayEnter())
                 EnterBlock(block, obj);
             return;
         }
-        if (block.m_enter_status != 1)
+        if (block.m_enter_status != BlockEnterStatus.Entered)
             return;
         if (tag == "huaxiang" && z >= b + half / 2)
         {
             obj.Name = "exit";
-            block.m_enter_status = 4;
+            block.m_enter_status = BlockEnterStatus.Landing;
             Set_Speed(SPEED_TYPE.v_hx_end, false);
             PlayBlockClip(obj, "Springbed_01", "Spring bed_01");
         }
         else if (tag.Contains("huaban", StringComparison.Ordinal) && z >= b + half - 3)
         {
-            block.m_enter_status = 5;
+            block.m_enter_status = BlockEnterStatus.JumpingOff;
         }
         // Left the trigger while the block is still ahead: the runner falls forwards.
-        if (block.m_enter_status == 1 && obj.Name == "exit" && tag != "guandao")
+        if (block.m_enter_status == BlockEnterStatus.Entered && obj.Name == "exit" && tag != "guandao")
         {
-            block.m_enter_status = 2;
+            block.m_enter_status = BlockEnterStatus.FellOff;
             Set_Speed(SPEED_TYPE.v_s1, false);
         }
     }
@@ -123,7 +123,7 @@ public partial class PlayerAI
 
     private void EnterBlock(BlocksInfo block, SceneObject obj)
     {
-        block.m_enter_status = 1;
+        block.m_enter_status = BlockEnterStatus.Entered;
         string tag = obj.Tag;
         if (tag.Contains("huagan", StringComparison.Ordinal))
             Set_Speed(SPEED_TYPE.v_p_hg, false);
@@ -142,7 +142,7 @@ public partial class PlayerAI
 
     private void PassBlock(BlocksInfo block, SceneObject obj)
     {
-        block.m_enter_status = 3;
+        block.m_enter_status = BlockEnterStatus.Passed;
         if (obj.Name != "Collidering")
             return;
         string tag = obj.Tag;

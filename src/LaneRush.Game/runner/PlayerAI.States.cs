@@ -113,7 +113,7 @@ public partial class PlayerAI
         float a = m_add_speed;
         int s = m_person_status;
         var match = game;
-        bool chase = match is { m_game_type: 1 };
+        bool chase = match is { m_game_type: GameMode.Chase };
         var row = match?.m_zhuizhuinfo;
         var skins = m_is_self ? SkinMgr.GetInstance() : null;
 

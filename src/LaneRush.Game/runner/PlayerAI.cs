@@ -280,9 +280,9 @@ public partial class PlayerAI : Component
     // Glider landing and skateboard jump-off while the runner still rides the segment.
     private void RideSegment(BlocksInfo block)
     {
-        if (block.m_enter_status == 4)
+        if (block.m_enter_status == BlockEnterStatus.Landing)
             HuaXiangLogic(0.25f, null);
-        else if (block.m_enter_status == 5)
+        else if (block.m_enter_status == BlockEnterStatus.JumpingOff)
             HuaBanLogic();
     }
 

@@ -5,9 +5,10 @@ namespace LaneRush;
 
 /// <summary>
 /// Snaps the scroll view on the same object to whole pages. A drag that ends more than a small share
-/// of a page away from its start turns one page that way; a shorter one springs back.
+/// of a page away from its start turns one page that way; a shorter one springs back. The mouse wheel
+/// turns a page a notch: down or right is the next page, up or left the previous one.
 /// </summary>
-public partial class PageView : Component, IBeginDragHandler, IEndDragHandler
+public partial class PageView : Component, IBeginDragHandler, IEndDragHandler, IScrollHandler
 {
     /// <summary>Share of a page a drag must cover to turn the page.</summary>
     public const float TurnShare = 0.15f;
@@ -16,6 +17,9 @@ public partial class PageView : Component, IBeginDragHandler, IEndDragHandler
     private int _dragStartPage;
     private float _dragStartPosition;
     private float? _target;
+
+    // Touchpads send fractions of a notch: they add up to whole pages.
+    private float _wheel;
 
     /// <summary>Called with the new page index whenever the current page changes.</summary>
     public Action<int>? OnPageChanged;
@@ -52,6 +56,21 @@ public partial class PageView : Component, IBeginDragHandler, IEndDragHandler
         _target = null;
         _dragStartPage = CurrentPage;
         _dragStartPosition = AxisPosition();
+    }
+
+    void IScrollHandler.OnScroll(PointerEventData data)
+    {
+        // Either axis pages: the wheel's y away from the player goes back, a sideways x follows its sign.
+        var d = data.ScrollDelta;
+        float forward = MathF.Abs(d.X) > MathF.Abs(d.Y) ? d.X : -d.Y;
+        if (MathF.Sign(forward) != MathF.Sign(_wheel))
+            _wheel = 0f;
+        _wheel += forward;
+        int notches = (int)MathF.Truncate(_wheel);
+        if (notches == 0)
+            return;
+        _wheel -= notches;
+        pageTo(CurrentPage + notches);
     }
 
     void IEndDragHandler.OnEndDrag(PointerEventData data)

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using LaneRush.Engine;
+using LaneRush.Hosting;
 using LaneRush.Tests.Services;
 
 namespace LaneRush.Tests.Content;
@@ -16,7 +17,7 @@ internal sealed partial class RepoContent : IDisposable
     public RepoContent()
     {
         StaticState.ResetAll();
-        ComponentTypes.Register(typeof(LaneRush.Game).Assembly);
+        GameBoot.RegisterContent();
         _previousSink = Log.Sink;
         Log.Sink = (level, line) =>
         {

@@ -85,8 +85,20 @@ public sealed class MainScreenTests
     }
 
     [Theory]
-    [InlineData("skin", "prefab/ui/SkinWin", "皮肤")]
-    [InlineData("action", "prefab/ui/ActWin", "动作")]
+    [InlineData("skin", "SkinWin", "皮肤")]
+    [InlineData("action", "ActWin", "动作")]
+    public void The_skin_and_pose_buttons_open_their_windows_and_report_the_click(string button, string window, string reported)
+    {
+        using var game = new FrontendGame();
+        game.Host.Click("startui/" + button);
+        game.Host.Step();
+
+        Assert.NotNull(game.Host.Find(window)?.GetComponent<SkinWin>());
+        var clicks = game.Host.Analytics.Where(e => e is { Service: "firebase", Name: "点击按钮" }).Select(e => e.Parameters["Type"]);
+        Assert.Equal([reported], clicks);
+    }
+
+    [Theory]
     [InlineData("fortune", "prefab/ui/ZhuanPanWin", "转盘")]
     [InlineData("task", "prefab/ui/TaskWin", null)]
     public void A_window_button_asks_for_its_window_and_reports_the_click(string button, string template, string? reported)

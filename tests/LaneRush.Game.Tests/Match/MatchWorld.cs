@@ -1,5 +1,6 @@
 using System.Text.Json;
 using LaneRush.Engine;
+using LaneRush.Hosting;
 
 namespace LaneRush.Tests.Match;
 
@@ -18,7 +19,7 @@ internal sealed class MatchWorld : IDisposable
         Root = Path.Combine(Path.GetTempPath(), "lanerush-match-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
         StaticState.ResetAll();
-        ComponentTypes.Register(typeof(LaneRush.Game).Assembly);
+        GameBoot.RegisterContent();
         _previousSink = Log.Sink;
         Log.Sink = (level, line) =>
         {

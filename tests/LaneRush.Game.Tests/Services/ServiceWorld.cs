@@ -30,7 +30,7 @@ public sealed class ServiceWorld : IDisposable
         foreach (var (path, text) in files ?? new Dictionary<string, string>())
             Write(path, text);
         StaticState.ResetAll();
-        ComponentTypes.Register(typeof(ZyUtils).Assembly);
+        GameBoot.RegisterContent();
         Log.Sink = (level, line) => _log.Add((level, line));
         Log.MinLevel = LogLevel.Debug;
         Now = now ?? Today;

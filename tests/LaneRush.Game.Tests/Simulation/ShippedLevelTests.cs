@@ -1,3 +1,4 @@
+using LaneRush.Desktop;
 using LaneRush.Hosting;
 using LaneRush.Tests.Services;
 

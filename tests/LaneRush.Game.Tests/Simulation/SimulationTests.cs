@@ -1,5 +1,6 @@
 using System.Text.Json;
 using LaneRush.Engine;
+using LaneRush.Desktop;
 using LaneRush.Hosting;
 using LaneRush.Tests.Match;
 

@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 
-namespace LaneRush.Hosting;
+using LaneRush.Hosting;
+
+namespace LaneRush.Desktop;
 
 /// <summary>
 /// Spreads validate-levels over worker processes, one share of the levels each (the game's state is
@@ -12,7 +14,7 @@ namespace LaneRush.Hosting;
 /// </summary>
 internal static class ValidationWorkers
 {
-    public static List<LevelCheck> Run((string FileName, IReadOnlyList<string> Prefix) relaunch, IReadOnlyList<string> words, int workers)
+    public static List<LevelCheck> Run((string FileName, IReadOnlyList<string> Prefix) relaunch, string assetsRoot, IReadOnlyList<string> words, int workers)
     {
         var running = new List<(Process Process, Task<string> Output, Task<string> Errors)>();
         try
@@ -28,6 +30,9 @@ internal static class ValidationWorkers
                 foreach (string arg in relaunch.Prefix)
                     start.ArgumentList.Add(arg);
                 start.ArgumentList.Add(SimulationCommand.ValidateLevels);
+                // The folder this process found, however it found it; the verb's own options follow.
+                start.ArgumentList.Add("--assets");
+                start.ArgumentList.Add(assetsRoot);
                 foreach (string arg in words)
                     start.ArgumentList.Add(arg);
                 start.ArgumentList.Add("--shard");

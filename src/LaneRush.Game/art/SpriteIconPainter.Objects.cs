@@ -1,4 +1,7 @@
-namespace LaneRush.Engine;
+using LaneRush.Engine;
+using static LaneRush.Engine.SpriteColors;
+
+namespace LaneRush;
 
 internal static partial class SpriteIconPainter
 {

@@ -1,10 +1,16 @@
 using LaneRush.Engine;
+using LaneRush.Hosting;
+using LaneRush.Tests.Services;
 
-namespace LaneRush.Engine.Tests;
+namespace LaneRush.Tests.Content;
 
+/// <summary>Every sprite the game lists, drawn from its recipe with the game's icons and portraits known.</summary>
 public sealed class SpriteRecipeTests
 {
-    private static IEnumerable<string> SpritePaths => RepoAssets.Manifest().Where(p => p.StartsWith("tex/", StringComparison.Ordinal));
+    static SpriteRecipeTests() => GameBoot.RegisterContent();
+
+    private static IEnumerable<string> SpritePaths =>
+        File.ReadAllLines(Path.Combine(GameAssets.Root, "manifest-2d.txt")).Select(l => l.Trim()).Where(l => l.StartsWith("tex/", StringComparison.Ordinal));
 
     [Fact]
     public void Every_listed_sprite_loads_at_its_size_and_shows_something()
@@ -12,7 +18,7 @@ public sealed class SpriteRecipeTests
         var sprites = new List<Sprite>();
         foreach (var path in SpritePaths)
         {
-            var file = Path.Combine(RepoAssets.Root, path + ".sprite.json");
+            var file = Path.Combine(GameAssets.Root, path + ".sprite.json");
             Assert.True(File.Exists(file), $"missing {path}");
             var sprite = SpriteRecipe.Load(path, File.ReadAllText(file));
             Assert.NotNull(sprite);

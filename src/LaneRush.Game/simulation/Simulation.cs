@@ -121,12 +121,12 @@ public static class Simulation
 
     private static void ChooseMode(GameHost host, Game game, SimulationOptions options)
     {
-        if (options.Mode == 0)
+        if (options.Mode == GameMode.Level)
             return;
-        Press(host, options.Mode == 1 ? "startui/zhuizhubtn" : "startui/yeshoubtn");
+        Press(host, options.Mode == GameMode.Chase ? "startui/zhuizhubtn" : "startui/yeshoubtn");
         if (game.m_game_type != options.Mode)
             throw new SimulationException($"{SimulationOptions.ModeName(options.Mode)} mode could not be chosen on the main screen");
-        if (options.Mode == 1 && options.Level > 1)
+        if (options.Mode == GameMode.Chase && options.Level > 1)
         {
             // Chase runs always begin at chase level 1; a later start is set up as a level-up would.
             game.m_zhuizhu_lev = options.Level;
@@ -169,14 +169,14 @@ public static class Simulation
         int level = Math.Max(1, options.Level);
         switch (options.Mode)
         {
-            case 0:
+            case GameMode.Level:
                 profile[PlayerInfo.LEV] = level;
                 break;
-            case 1:
-                profile[PlayerInfo.LEV] = Math.Max(saved, 11);
+            case GameMode.Chase:
+                profile[PlayerInfo.LEV] = Math.Max(saved, GameMode.ChaseUnlockLevel);
                 break;
-            case 2:
-                profile[PlayerInfo.LEV] = Math.Max(saved, 6);
+            case GameMode.Beast:
+                profile[PlayerInfo.LEV] = Math.Max(saved, GameMode.BeastUnlockLevel);
                 profile[PlayerInfo.LEVYESHOU] = level;
                 break;
         }

@@ -4,9 +4,9 @@ namespace LaneRush.Engine;
 
 /// <summary>
 /// Draws in a 100 × 100 design box fitted (uniformly, centred) into a pixel rectangle, optionally turned
-/// about its centre; built-in icons and presets are written against it.
+/// about its centre; icons and presets are written against it.
 /// </summary>
-internal sealed class SpritePainterPen
+public sealed class SpritePainterPen
 {
     private readonly Vector2 _centre;
     private readonly float _scale;
@@ -24,7 +24,7 @@ internal sealed class SpritePainterPen
     private float ScaleX { get; }
     private float ScaleY { get; }
 
-    public List<SpriteOp> Ops { get; } = [];
+    internal List<SpriteOp> Ops { get; } = [];
 
     /// <summary>Design units to pixels, for widths and radii.</summary>
     public float Px(float units) => units * _scale;

@@ -56,9 +56,9 @@ public sealed class AutoplayPlayer : Component, ISimulatedPlayer
                     return null;
                 // The end of a skill clears the sprint: entered and not yet off the segment, press again,
                 // or the runner steers back to the lane centre and falls off it.
-                if (block.m_enter_status is 1 or 4 or 5 && obj.Name != "exit")
+                if (block.m_enter_status is BlockEnterStatus.Entered or BlockEnterStatus.Landing or BlockEnterStatus.JumpingOff && obj.Name != "exit")
                     return Sprint;
-                if (block.m_enter_status != 0)
+                if (block.m_enter_status != BlockEnterStatus.None)
                     return null;
                 // Only before the pad's start: a sprint once past it comes too late.
                 float start = obj.Transform.Position.Z - block.m_len / 2f;

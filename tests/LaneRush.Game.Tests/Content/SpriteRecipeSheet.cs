@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using LaneRush.Engine;
 
-namespace LaneRush.Engine.Tests;
+namespace LaneRush.Tests.Content;
 
 /// <summary>Lays sprites out on a checkered contact sheet and writes it as a PNG, for looking at the art.</summary>
 internal static class SpriteRecipeSheet

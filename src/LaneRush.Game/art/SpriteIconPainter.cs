@@ -1,6 +1,9 @@
-namespace LaneRush.Engine;
+using LaneRush.Engine;
+using static LaneRush.Engine.SpriteColors;
 
-/// <summary>The built-in icons, drawn from primitives in a 100 × 100 design box.</summary>
+namespace LaneRush;
+
+/// <summary>The game's icons (coin, star, chest, ...), drawn from primitives in a 100 × 100 design box.</summary>
 internal static partial class SpriteIconPainter
 {
     private static readonly Dictionary<string, (Action<SpritePainterPen, Color, Color> Draw, Color Main, Color Accent)> Icons =
@@ -34,21 +37,12 @@ internal static partial class SpriteIconPainter
             ["dot"] = (Dot, Hex("#ffffff"), Hex("#ffffff")),
         };
 
-    /// <summary>Names of every built-in icon.</summary>
-    public static IEnumerable<string> Names => Icons.Keys;
-
-    public static bool Exists(string name) => Icons.ContainsKey(name);
-
-    /// <summary>Draws an icon with its own colours unless the recipe gives others.</summary>
-    public static void Draw(SpritePainterPen pen, string name, Color? main, Color? accent)
+    /// <summary>Makes every icon of the game known to sprite recipes, each with its own colours.</summary>
+    public static void Register()
     {
-        var icon = Icons[name];
-        icon.Draw(pen, main ?? icon.Main, accent ?? icon.Accent);
+        foreach (var (name, icon) in Icons)
+            SpriteArt.RegisterIcon(name, icon.Draw.Invoke, icon.Main, icon.Accent);
     }
-
-    internal static Color Hex(string s) => Color.FromHex(s);
-    internal static Color Light(Color c, float t) => Color.Lerp(c, Color.White.WithAlpha(c.A), t);
-    internal static Color Dark(Color c, float t) => Color.Lerp(c, Color.Black.WithAlpha(c.A), t);
     private static readonly Color Ink = Hex("#3a2a1e");
 
     private static void Coin(SpritePainterPen p, Color c, Color rim)

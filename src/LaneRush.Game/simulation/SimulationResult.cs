@@ -66,7 +66,7 @@ public sealed record SimulationResult
             json.WriteNumber("misses", Misses);
             json.WriteNumber("crashes", Crashes);
             json.WriteNumber("skills", Skills);
-            if (Mode == 1)
+            if (Mode == GameMode.Chase)
                 json.WriteNumber("chase_level", ChaseLevel);
             json.WriteEndObject();
         }
@@ -81,7 +81,7 @@ public sealed record SimulationResult
         text.AppendLine(ic, $"{SimulationOptions.ModeName(Mode)} {Level}, seed {Seed}: {ResultText}{(TimedOut ? " (given up: the run did not end)" : "")} after {Seconds:0.00} s");
         text.AppendLine(ic, $"player z {PlayerZ:0.00}, computer runners z {string.Join(", ", AiZ.Select(z => z.ToString("0.00", ic)))}{(Margin is { } m ? $", margin {m:+0.00;-0.00}" : "")}");
         text.Append(ic, $"coins {Coins}, smashes {Smashes}, misses {Misses}, crashes {Crashes}, skills {Skills}");
-        if (Mode == 1)
+        if (Mode == GameMode.Chase)
             text.Append(ic, $", chase level {ChaseLevel}");
         return text.ToString();
     }

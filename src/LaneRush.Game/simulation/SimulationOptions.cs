@@ -5,7 +5,7 @@ public sealed record SimulationOptions
 {
     public required string AssetsRoot { get; init; }
 
-    /// <summary>0 level mode, 1 chase mode, 2 beast mode.</summary>
+    /// <summary>The mode: <see cref="GameMode.Level"/>, <see cref="GameMode.Chase"/> or <see cref="GameMode.Beast"/>.</summary>
     public int Mode { get; init; }
 
     /// <summary>The level-mode level, the beast level, or the chase level the run starts at.</summary>
@@ -45,8 +45,8 @@ public sealed record SimulationOptions
 
     public static string ModeName(int mode) => mode switch
     {
-        1 => "chase",
-        2 => "beast",
+        GameMode.Chase => "chase",
+        GameMode.Beast => "beast",
         _ => "level",
     };
 }

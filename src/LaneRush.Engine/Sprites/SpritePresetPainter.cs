@@ -13,11 +13,11 @@ internal static class SpritePresetPainter
         float h = max.Y - min.Y;
         radius = MathF.Min(radius, MathF.Min(max.X - min.X, h) / 2);
         Add(ops, SpriteShape.RoundRect(min + new Vector2(0, depth * 0.6f), max + new Vector2(0, depth * 0.6f), radius), Shadow, blur: 4);
-        Add(ops, SpriteShape.RoundRect(min, max, radius), SpriteIconPainter.Dark(c, 0.45f));
+        Add(ops, SpriteShape.RoundRect(min, max, radius), SpriteColors.Dark(c, 0.45f));
         var faceMax = max - new Vector2(2, depth);
         var faceMin = min + new Vector2(2, 2);
         var face = SpriteShape.RoundRect(min + new Vector2(2, 2), faceMax, radius - 2);
-        ops.Add(new SpriteOp(face, SpritePaint.Vertical(SpriteIconPainter.Light(c, 0.3f), c, faceMin.Y, faceMax.Y)));
+        ops.Add(new SpriteOp(face, SpritePaint.Vertical(SpriteColors.Light(c, 0.3f), c, faceMin.Y, faceMax.Y)));
         float glossH = (faceMax.Y - faceMin.Y) * 0.45f;
         float inset = MathF.Min(radius * 0.45f, (max.X - min.X) * 0.2f);
         var gloss = SpriteShape.RoundRect(faceMin + new Vector2(inset, 3), new Vector2(faceMax.X - inset, faceMin.Y + 3 + glossH), MathF.Max(radius - inset, glossH / 2));
@@ -28,7 +28,7 @@ internal static class SpritePresetPainter
     public static void Panel(List<SpriteOp> ops, Vector2 min, Vector2 max, Color c, float radius, Color? header, float headerHeight)
     {
         Add(ops, SpriteShape.RoundRect(min + new Vector2(0, 6), max + new Vector2(0, 6), radius), Shadow, blur: 8);
-        Add(ops, SpriteShape.RoundRect(min, max, radius), SpriteIconPainter.Dark(c, 0.12f));
+        Add(ops, SpriteShape.RoundRect(min, max, radius), SpriteColors.Dark(c, 0.12f));
         Add(ops, SpriteShape.RoundRect(min + new Vector2(3), max - new Vector2(3), radius - 3), c);
         if (header is { } hc)
         {
@@ -46,7 +46,7 @@ internal static class SpritePresetPainter
             return;
         var fMin = min + new Vector2(3);
         var fMax = new Vector2(MathF.Max(fMin.X + h - 6, min.X + (max.X - min.X) * fraction - 3), max.Y - 3);
-        ops.Add(new SpriteOp(SpriteShape.RoundRect(fMin, fMax, r - 3), SpritePaint.Vertical(SpriteIconPainter.Light(fill, 0.35f), fill, fMin.Y, fMax.Y)));
+        ops.Add(new SpriteOp(SpriteShape.RoundRect(fMin, fMax, r - 3), SpritePaint.Vertical(SpriteColors.Light(fill, 0.35f), fill, fMin.Y, fMax.Y)));
         var gloss = SpriteShape.RoundRect(fMin + new Vector2(r * 0.6f, 2), new Vector2(fMax.X - r * 0.6f, fMin.Y + h * 0.3f), h * 0.15f);
         Add(ops, gloss, Color.White.WithAlpha(110));
     }
@@ -55,7 +55,7 @@ internal static class SpritePresetPainter
     public static void Banner(List<SpriteOp> ops, Vector2 min, Vector2 max, Color c)
     {
         float w = max.X - min.X, h = max.Y - min.Y, tail = w * 0.14f, drop = h * 0.22f;
-        var dark = SpriteIconPainter.Dark(c, 0.35f);
+        var dark = SpriteColors.Dark(c, 0.35f);
         foreach (float side in new[] { -1f, 1f })
         {
             float edge = side < 0 ? min.X : max.X, inner = edge - side * tail * 1.6f;
@@ -69,9 +69,9 @@ internal static class SpritePresetPainter
         var bandMin = new Vector2(min.X + tail, min.Y);
         var bandMax = new Vector2(max.X - tail, max.Y - drop);
         Add(ops, SpriteShape.RoundRect(bandMin + new Vector2(0, 4), bandMax + new Vector2(0, 4), 6), Shadow, blur: 3);
-        Add(ops, SpriteShape.RoundRect(bandMin, bandMax, 6), SpriteIconPainter.Dark(c, 0.2f));
+        Add(ops, SpriteShape.RoundRect(bandMin, bandMax, 6), SpriteColors.Dark(c, 0.2f));
         ops.Add(new SpriteOp(SpriteShape.RoundRect(bandMin + new Vector2(3), bandMax - new Vector2(3), 4),
-            SpritePaint.Vertical(SpriteIconPainter.Light(c, 0.3f), c, bandMin.Y, bandMax.Y)));
+            SpritePaint.Vertical(SpriteColors.Light(c, 0.3f), c, bandMin.Y, bandMax.Y)));
         Add(ops, SpriteShape.RoundRect(bandMin + new Vector2(10, 6), new Vector2(bandMax.X - 10, bandMin.Y + (bandMax.Y - bandMin.Y) * 0.35f), 4),
             Color.White.WithAlpha(50));
     }

@@ -20,12 +20,12 @@ namespace LaneRush.Engine;
 /// "width"), "gauge" (a capsule track "color" filled up to "fill" 0..1 with "fillColor"). Shapes take a
 /// "color" or a "gradient": [top, bottom]; an "outline": {"color", "width"} drawn inside the edge; a
 /// "shadow": {"color", "offset": [dx, dy], "blur"}; "erase": true punches the shape out instead.</item>
-/// <item>"icon": a built-in icon name (coin, star, lock, arrow, chevrons, fist, cross, check, medal,
-/// chest, gift, gear, speaker, speaker_off, vibration, trophy, calendar, wheel, play, video, plus,
-/// runner, home, task, shirt, dot) with optional "color" and "color2" replacing its own two colours.</item>
+/// <item>"icon": the name of an icon the game registered with <see cref="SpriteArt"/> (the game's are
+/// listed in its SpriteIconPainter), with optional "color" and "color2" replacing its own two colours.</item>
 /// <item>"preset": "button" ("color", "radius", "depth" of the darker bottom edge), "panel" ("color",
-/// "radius", optional "header" colour and "headerHeight"), "banner" ("color"), or "runner" (a portrait:
-/// "body", "second", "skin", "hair", "eyes", "accent", "badge", "accessory", "glow").</item>
+/// "radius", optional "header" colour and "headerHeight"), "banner" ("color"), or a preset the game
+/// registered with <see cref="SpriteArt"/>, reading its own values from the layer (the game's "runner"
+/// portrait: "body", "second", "skin", "hair", "eyes", "accent", "badge", "accessory", "glow").</item>
 /// </list>
 /// Text is never part of a sprite: the interface draws it on top.
 /// </summary>

@@ -96,10 +96,9 @@ internal static class SpriteRecipeLayers
 
     private static void AddIcon(List<SpriteOp> ops, JsonElement l, string name, Vector2 min, Vector2 size, float rotate)
     {
-        if (!SpriteIconPainter.Exists(name))
-            throw new FormatException($"unknown icon \"{name}\"");
         var pen = new SpritePainterPen(min, size, rotate);
-        SpriteIconPainter.Draw(pen, name, SpriteRecipeParser.OptionalColor(l, "color"), SpriteRecipeParser.OptionalColor(l, "color2"));
+        if (!SpriteArt.TryDrawIcon(pen, name, SpriteRecipeParser.OptionalColor(l, "color"), SpriteRecipeParser.OptionalColor(l, "color2")))
+            throw new FormatException($"unknown icon \"{name}\"");
         ops.AddRange(pen.Ops);
     }
 
@@ -119,27 +118,13 @@ internal static class SpriteRecipeLayers
             case "banner":
                 SpritePresetPainter.Banner(ops, min, max, color);
                 break;
-            case "runner":
+            default:
                 var pen = new SpritePainterPen(min, size);
-                SpriteRunnerPainter.Draw(pen, RunnerLook(l));
+                if (!SpriteArt.TryDrawPreset(pen, name, new SpriteLayerValues(l)))
+                    throw new FormatException($"unknown preset \"{name}\"");
                 ops.AddRange(pen.Ops);
                 break;
-            default:
-                throw new FormatException($"unknown preset \"{name}\"");
         }
-    }
-
-    private static SpriteRunnerLook RunnerLook(JsonElement l)
-    {
-        string accessory = l.TryGetProperty("accessory", out var a) ? Text(a, "accessory") : "none";
-        if (!SpriteRunnerPainter.Knows(accessory))
-            throw new FormatException($"unknown accessory \"{accessory}\"");
-        var body = SpriteRecipeParser.ColorOr(l, "body", SpriteIconPainter.Hex("#3ca0f0"));
-        return new SpriteRunnerLook(body, SpriteRecipeParser.ColorOr(l, "second", Color.White),
-            SpriteRecipeParser.ColorOr(l, "skin", SpriteIconPainter.Hex("#ffd9b8")), SpriteRecipeParser.ColorOr(l, "hair", SpriteIconPainter.Hex("#5a3a22")),
-            SpriteRecipeParser.ColorOr(l, "eyes", SpriteIconPainter.Hex("#2a1e16")), SpriteRecipeParser.ColorOr(l, "accent", body),
-            SpriteRecipeParser.ColorOr(l, "badge", SpriteIconPainter.Hex("#2f8cff")), accessory,
-            l.TryGetProperty("glow", out var g) && g.ValueKind == JsonValueKind.True);
     }
 
     private static string Text(JsonElement e, string name) =>

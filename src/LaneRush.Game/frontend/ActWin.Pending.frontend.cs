@@ -1,5 +1,0 @@
-namespace LaneRush;
-
-public partial class ActWin : SkinWin
-{
-}
