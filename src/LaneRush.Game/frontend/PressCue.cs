@@ -38,7 +38,7 @@ public sealed class PressCue : Component
         bool sprintNow = live && PressWindow.WouldCount(runner!, PressWindow.Sprint, armed);
         bool hitNow = live && PressWindow.WouldCount(runner!, PressWindow.Hit, armed);
         var next = live ? PressWindow.Next(runner!) : null;
-        float fill = next is { } n && n.Seconds <= ApproachLead && n.Button != armed ? 1f - n.Seconds / ApproachLead : 0f;
+        float fill = next is { } n && n.Seconds <= ApproachLead && n.Button != armed ? MathF.Max(1f - n.Seconds / ApproachLead, 0.001f) : 0f;
         string? soon = fill > 0f ? next!.Value.Button : null;
 
         float pulse = 1f + 0.06f * MathF.Sin(World.Clock.RealTimeSinceStartup * 2f * MathF.PI * 2.5f);

@@ -38,23 +38,30 @@ public static class PressWindow
 
     /// <summary>
     /// The next block ahead whose press window has not opened yet: the button it wants and the seconds
-    /// until its window opens at the runner's present speed; null when none is coming or the runner stands.
+    /// until its window opens at the runner's present speed (0 once reached, until the runner senses it
+    /// at its next physics step); null when none is coming or the runner stands.
     /// </summary>
     public static (string Button, float Seconds, BlocksInfo Block)? Next(PlayerAI runner)
     {
         if (runner.m_stop || runner.m_speed <= 0f)
             return null;
         float z = RunnerZ(runner);
+        // A block ahead becomes the near one (and its window opens) only once the near block is passed.
+        float nearEnd = runner.m_near_block is { obj: { IsDestroyed: false } near } current
+            ? near.Transform.Position.Z + current.m_len / 2f : float.NegativeInfinity;
         float best = float.PositiveInfinity;
         BlocksInfo? next = null;
         string button = Hit;
         foreach (var block in runner.m_blocks_list)
         {
-            if (block.obj is not { IsDestroyed: false, IsDestroying: false } obj || obj.Tag == "goldcoin" || block.m_enter_status != 0)
+            if (block == runner.m_near_block || block.obj is not { IsDestroyed: false, IsDestroying: false } obj || obj.Tag == "goldcoin" || block.m_enter_status != 0)
                 continue;
-            float opens = obj.Transform.Position.Z - block.m_len / 2f - PlayerAI.m_head_dis;
-            float distance = opens - z;
-            if (distance <= 0f || distance >= best)
+            float start = obj.Transform.Position.Z - block.m_len / 2f;
+            if (z >= start + block.m_len)
+                continue; // passed
+            // Reached but not yet sensed: the runner looks ahead at the start of its next physics step.
+            float distance = MathF.Max(0f, MathF.Max(start - PlayerAI.m_head_dis, nearEnd) - z);
+            if (distance >= best)
                 continue;
             string kind = runner.GetBlockType(obj.Tag);
             string? wants = IsObstacle(kind, obj.Tag) ? Hit : kind == "jiasu" ? Sprint : null;
