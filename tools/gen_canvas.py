@@ -176,7 +176,8 @@ def main_screen():
             label("starttext", "START", (30, 2), (240, 90), 48, rim=True),
         ]),
     ])
-    children = [coin] + settings + title + [levpro, modes] + left + right + [develops, start]
+    # The settings panel comes last: slid in, it lies over the mode buttons beside it.
+    children = [coin] + title + [levpro, modes] + left + right + [develops, start] + settings
     return stretch("startui", [{"type": "RectMask"}], children)
 
 
@@ -205,23 +206,23 @@ def progress_bar():
 
 
 def energy_bar():
-    # In the top HUD under the progress bar (and the chase misses), clear of the track ahead of the
-    # runner; beast mode moves it down to where the road behind the runner is. The tutorial's arrow
-    # for the energy step points at it from its upper left.
-    return node("energybar", (70, 425), (470, 110), [{"type": "EnergyBar"}], [
+    # Small, between the two action buttons, over the road under and behind the runner: clear of the
+    # track ahead. Beast mode moves it to where the road behind the runner is there. The tutorial's
+    # arrow for the energy step points at it from its upper left.
+    return node("energybar", (0, -520), (470, 110), [{"type": "EnergyBar"}], [
         node("bg", (30, 0), (420, 48), [image("tank_full", "#1f2a4480", sliced=True, raycast=False)]),
         node("Image", (30, 0), (420, 48), [image("tank_full", raycast=False, filled=True)]),
         node("fulllight", (-190, 0), (110, 110), [image("tank_icon_empty", raycast=False)], [
             pic("lighton", "tank_icon_full", size=(110, 110), active=False)]),
-    ], active=False)
+    ], active=False, scale=(0.45, 0.45, 1))
 
 
 def action_buttons():
     def action(name, sprite, key, x):
-        # "cue" glows while a press would count; "approach" is the ring that fills as the next press
-        # window comes near. Neither catches the pointer: presses go to the button.
+        # "cue" glows while a press would count; "approach" is the ring that closes in on the button as
+        # the next press window comes near. Neither catches the pointer: presses go to the button.
         return node(name, (x, -486), (210, 210), [image(sprite), button(sprite + "_opaque")], [
-            pic("approach", "cue_ring", size=(250, 250), active=False, filled="Radial360"),
+            pic("approach", "cue_ring", size=(250, 250), active=False),
             pic("cue", "cue_glow", size=(260, 260), active=False),
             node("key", (62, -76), (104, 44), [image("toast_bg", sliced=True, raycast=False)], [
                 label("keytext", key, (0, 1), (100, 40), 24)]),

@@ -9,13 +9,13 @@ public partial class Game2d
     private const float BannerBlinkStep = 0.05f;
 
     /// <summary>
-    /// How far the energy bar moves from its place in the top HUD in beast mode: there the camera looks
-    /// back at the runner, and the bar sits lower, over the road behind it.
+    /// How far the energy bar moves from its place between the action buttons in beast mode: there the
+    /// camera looks back at the runner, and the bar goes up over the road behind it.
     /// </summary>
-    public static readonly Vector3 BeastBarShift = new(0f, -125f, 0f);
+    public static readonly Vector3 BeastBarShift = new(70f, 820f, 0f);
 
     /// <summary>Where the tutorial's arrow for the energy step stands, from the bar's place.</summary>
-    public static readonly Vector3 BarArrowOffset = new(-120f, 60f, 0f);
+    public static readonly Vector3 BarArrowOffset = new(-70f, 70f, 0f);
 
     /// <summary>The energy bar's place in the template, for the modes that run towards the horizon.</summary>
     private Vector3? _barHome;

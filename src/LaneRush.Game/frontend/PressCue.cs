@@ -6,9 +6,9 @@ namespace LaneRush;
 /// <summary>
 /// The cues that tell a player when to press. "Now": the child "cue" of an action button lights while a
 /// press of that button would count, and a marker stands over the block it is for; it goes out once the
-/// press is armed. "Soon": the child "approach" of the button fills as the next block's press window
-/// comes near, at the runner's real speed, and is full exactly when the window opens (the marker over
-/// that block grows meanwhile). Both follow the saved switch "press_cue" (1 on, the default).
+/// press is armed. "Soon": the child "approach", a ring round the button, closes in on it as the next
+/// block's press window comes near, at the runner's real speed, and meets the glow's circle exactly
+/// when the window opens (the marker over that block grows meanwhile). Both follow the saved switch "press_cue" (1 on, the default).
 /// </summary>
 public sealed class PressCue : Component
 {
@@ -17,6 +17,9 @@ public sealed class PressCue : Component
 
     /// <summary>Seconds before a press window opens that the approach cue starts to fill.</summary>
     public const float ApproachLead = 1f;
+
+    /// <summary>How much wider than the glow the approach ring starts.</summary>
+    private const float ApproachSpread = 0.9f;
 
     private const float MarkerHeight = 2.6f;
     private static readonly Color SprintColour = new(0x2f, 0x8c, 0xff);
@@ -75,8 +78,15 @@ public sealed class PressCue : Component
             bool show = fill > 0f && !now;
             if (ring.ActiveSelf != show)
                 ring.SetActive(show);
-            if (show && ring.GetComponent<Image>() is { } image)
-                image.FillAmount = fill;
+            if (show)
+            {
+                // The ring closes in on the button: wide when the window is a second away, on the glow's
+                // circle as it opens. The fill amount holds the same share for images that fill.
+                float scale = 1f + ApproachSpread * (1f - fill);
+                ring.Transform.LocalScale = new Vector3(scale, scale, 1f);
+                if (ring.GetComponent<Image>() is { } image)
+                    image.FillAmount = fill;
+            }
         }
     }
 
