@@ -29,8 +29,20 @@ state_for() {
     beast)  echo "${tutorial_done[*]} --pref lev=8 --pref pingjia=1" ;;
     chase)  echo "${tutorial_done[*]} --pref lev=12" ;;
     skill)  echo "${tutorial_done[*]} --pref lev=3" ;;
+    # Daily task 0 finished and waiting, an achievement chain half way, one claimed.
+    tasks)  echo "${tutorial_done[*]} --pref coins=1250 --pref last_daily_finish=text:$(date +%F) --pref dailytask0=3 --pref statusdailytask0=1 --pref dailytask2=12 --pref Achieve0=5 --pref statusAchieve0=2 --pref Achieve1=7 --pref Achieve4=31" ;;
+    # The sixth day was signed yesterday and two sign-in skins are given: day 7 offers skin 27.
+    signin7) echo "${tutorial_done[*]} --pref coins=1250 --pref qiandao_day=5 --pref qiandaotime=text:$(date -d yesterday +%F) --pref qdskin=2" ;;
     poses)  echo "${tutorial_done[*]} --pref act2=1 --pref actid=2 --pref coins=1250" ;;
     *)      echo "${tutorial_done[*]} --pref coins=1250" ;;
+  esac
+}
+
+# The command a script runs under: the editor's opens level 3 of a fresh copy of the levels.
+verb_for() {
+  case "$1" in
+    editor) rm -rf "$out/levels"; echo "edit --level 3" ;;
+    *)      echo "" ;;
   esac
 }
 
@@ -49,7 +61,9 @@ for name in "${names[@]}"; do
   echo "== $name"
   status=0
   # shellcheck disable=SC2046 # the state is a list of options
-  (cd "$out" && dotnet "$game" --play "$root/scripts/screens/$name.play" --assets "$assets" \
+  verb="$(verb_for "$name")"
+  # shellcheck disable=SC2086 # the verb is a list of words
+  (cd "$out" && dotnet "$game" $verb --play "$root/scripts/screens/$name.play" --assets "$assets" \
       --prefs "$prefs" --seed 1 --lang "${LANG_OPTION:-Chinese}" $(state_for "$name")) >"$out/$name.log" 2>&1 || status=$?
   grep -v '^ALSA lib' "$out/$name.log" || true
   [ "$status" -eq 0 ] || { echo "-- $name failed (status $status)"; failed=1; }

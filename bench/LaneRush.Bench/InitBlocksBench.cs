@@ -32,6 +32,7 @@ public class InitBlocksBench
         GameBoot.RegisterContent();
         Log.Sink = static (_, _) => { };
         _world = new World(new WorldOptions { Assets = new AssetStore(_root) });
+        GameBoot.BindWorld(_world);
 
         var road = new SceneObject("road", _world);
         var paodao = new SceneObject("paodao1", _world);

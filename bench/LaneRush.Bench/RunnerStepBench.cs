@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using LaneRush.Engine;
+using LaneRush.Hosting;
 
 namespace LaneRush.Bench;
 
@@ -10,8 +11,8 @@ namespace LaneRush.Bench;
 /// (speed pads on the lane centre and slide poles at its side, 12 units apart). Every runner looks
 /// ahead, steers, moves and meets its triggers; the camera follows the player. Pads and poles are
 /// never used up, so the track is rewound when the player reaches its end and the step stays the same.
-/// The player's every step inside a pad's trigger also plays the two bounce sounds and, with vibration
-/// on, asks the host bridge for a 10 ms buzz; the steering itself allocates nothing.
+/// The player's first step inside a pad's trigger rings the pad's two bells, and every step inside it,
+/// with vibration on, asks the host bridge for a 10 ms buzz; the steering itself allocates nothing.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -19,12 +20,6 @@ public class RunnerStepBench
 {
     private const int Blocks = 100;
     private const float Spacing = 12f;
-    private static readonly string[] Clips =
-    [
-        "paobu", "renzhepao", "liangqiang", "xianghoudaodipaqi", "xiangqiandaodipaqi", "xuandiaodaiji",
-        "paojiexuandiao", "xuandiaojiepao", "tiaowu1", "tiaowu2", "tiaowu3", "tiaowu4", "tiaowu5",
-    ];
-
     private readonly PlayerAI[] _runners = new PlayerAI[3];
     private World _world = null!;
     private Action<LogLevel, string> _sink = null!;
@@ -39,6 +34,7 @@ public class RunnerStepBench
         _sink = Log.Sink;
         Log.Sink = static (_, _) => { };
         _world = new World(new WorldOptions { Seed = 7 });
+        GameBoot.BindWorld(_world);
         // Plain holders: the runners call the match controller and read the HUD; their own callbacks stay off.
         var camera = new SceneObject("Main Camera", _world);
         camera.SetActive(false);
@@ -107,7 +103,7 @@ public class RunnerStepBench
         obj.AddComponent<Rigidbody>().IsKinematic = true;
         var anim = obj.AddComponent<Animation>();
         anim.PlayAutomatically = false;
-        foreach (var clip in Clips)
+        foreach (var clip in RunnerClips.All)
             anim.AddClip(new AnimationClip(clip, 0.5f, WrapMode.Loop, []), clip);
         var ai = obj.AddComponent<PlayerAI>();
         obj.AddComponent<OnCollision>();

@@ -31,6 +31,9 @@ internal static class DesktopRun
                 Log.Warn($"The setting \"{LogSetting}\" = \"{level}\" is not debug, info, warning or error; the log keeps its level.");
         }
 
+        if (options.LevelsPath is { } levels && LevelFiles.Problem(options.AssetsRoot!, levels) is { } badLevels)
+            return Program.Fail(badLevels);
+
         // raylib ends the process when it finds no display: ask first and say so plainly.
         if (!GameWindow.DisplayAvailable())
             return Program.Fail("a display is needed to open the game window (DISPLAY is not set or the display cannot be opened)");
@@ -46,11 +49,17 @@ internal static class DesktopRun
             return Program.Fail($"the preference file '{prefsPath}' cannot be opened: {ex.Message}");
         }
 
+        if (options.Edit && options.LevelsPath is null && EditorLaunch.OwnCopy(DataFolderOf(prefs), options.AssetsRoot!) is { } ownCopy)
+            options = options with { LevelsPath = ownCopy };
+
         using (prefs)
         using (var window = GameWindow.Open(WindowOptionsFor(options)))
         using (var world = GameBoot.CreateWorld(BootOptionsFor(options, prefs, window.Audio)))
         {
-            GameBoot.LoadMainScene(world);
+            if (options.Edit)
+                EditorLaunch.Open(world, options);
+            else
+                GameBoot.LoadMainScene(world);
             if (script is not null)
             {
                 if (new PlayRunner(window, world).Run(script) is { } failed)
@@ -109,7 +118,7 @@ internal static class DesktopRun
         var settings = new Dictionary<string, string>(options.Settings, StringComparer.Ordinal);
         if (options.Language is { } lang)
             settings[ZyLanguageManager.LanguageSetting] = lang;
-        string dataFolder = Path.GetDirectoryName(Path.GetFullPath(prefs.Path ?? PreferenceStore.DefaultPath())) ?? ".";
+        string dataFolder = DataFolderOf(prefs);
         return new BootOptions
         {
             AssetsRoot = options.AssetsRoot!,
@@ -118,9 +127,16 @@ internal static class DesktopRun
             SystemLanguage = SystemLanguage.Name(CultureInfo.CurrentUICulture),
             Settings = settings,
             Audio = audio,
+            SoundCacheFolder = SoundCache.DefaultFolder(),
             Analytics = new JsonLinesAnalyticsSink(Path.Combine(dataFolder, AnalyticsFileName)),
             Host = new DesktopHostBridge { OpenUrl = UrlOpener.Open },
             Ads = new LocalAdService(),
+            DataFolder = dataFolder,
+            LevelsPath = options.LevelsPath is { } levels ? Path.GetFullPath(levels) : null,
         };
     }
+
+    /// <summary>The application's data folder: the one that holds the preference file.</summary>
+    public static string DataFolderOf(PreferenceStore prefs) =>
+        Path.GetDirectoryName(Path.GetFullPath(prefs.Path ?? PreferenceStore.DefaultPath())) ?? ".";
 }

@@ -27,6 +27,7 @@ internal static class SimulationCommand
         public string? PreferencesPath { get; init; }
         public string? Language { get; init; }
         public int? Seed { get; init; }
+        public string? LevelsPath { get; init; }
 
         /// <summary>How to start this program again (the file and the arguments before the verb), for validate-levels to spread its races over worker processes; null keeps them in this process.</summary>
         public (string FileName, IReadOnlyList<string> Prefix)? Relaunch { get; init; }
@@ -62,9 +63,9 @@ internal static class SimulationCommand
 
     private static int RunValidate(CommandLine.VerbArguments args, TextWriter output)
     {
-        var (count, golds) = Simulation.CountLevels(args.Options.AssetsRoot);
+        var (count, golds) = Simulation.CountLevels(args.Options.AssetsRoot, args.Options.LevelsPath);
         if (count == 0)
-            throw new SimulationException($"the level file under '{args.Options.AssetsRoot}' holds no level to validate");
+            throw new SimulationException($"the level file {LevelFileName(args.Options)} holds no level to validate");
         // Gold slots play a gold level drawn at random: each gold level is played at a gold slot of its own.
         int last = Math.Max(count, 5 * golds);
         var levels = Enumerable.Range(1, last).Where(l => l <= count || l % 5 == 0).ToList();
@@ -72,7 +73,7 @@ internal static class SimulationCommand
         if (args.Shard is var (index, of))
             rows = levels.Where((_, i) => i % of == index).Select(l => Validate(args, l, golds)).ToList();
         else if (args.Jobs > 1 && args.Relaunch is { } relaunch)
-            rows = ValidationWorkers.Run(relaunch, args.Options.AssetsRoot, args.Words, Math.Min(args.Jobs, levels.Count));
+            rows = ValidationWorkers.Run(relaunch, args.Options, args.Words, Math.Min(args.Jobs, levels.Count));
         else
             rows = levels.Select(l => Validate(args, l, golds)).ToList();
         output.WriteLine(args.Json || args.Shard is not null ? LevelCheck.ToJson(rows) : LevelCheck.ToTable(rows));
@@ -93,7 +94,7 @@ internal static class SimulationCommand
         var played = Simulation.Run(options with { Player = PlayerModel.Auto });
         // Gold levels have no rivals: nobody pressing there never ends, so only ordinary ones are tried idle.
         var idle = goldSlot ? null : Simulation.Run(options with { Player = PlayerModel.Idle });
-        var row = LevelCheck.Of(level, played, idle);
+        var row = new LevelCheck(level, played, idle);
         if (args.HumanSeeds == 0)
             return row;
         // A person's runs differ from seed to seed: the computer runners' luck and the person's own timing.
@@ -105,6 +106,9 @@ internal static class SimulationCommand
             HumanWinRateByUpgrade = LevelCheck.UpgradeLevels.ToDictionary(u => u, u => Rate(PlayerModel.Anticipate, u)),
         };
     }
+
+    private static string LevelFileName(SimulationOptions options) =>
+        options.LevelsPath is { } file ? $"'{file}'" : $"under '{options.AssetsRoot}'";
 
     private static int Fail(TextWriter error, string message)
     {

@@ -14,7 +14,7 @@ namespace LaneRush.Desktop;
 /// </summary>
 internal static class ValidationWorkers
 {
-    public static List<LevelCheck> Run((string FileName, IReadOnlyList<string> Prefix) relaunch, string assetsRoot, IReadOnlyList<string> words, int workers)
+    public static List<LevelCheck> Run((string FileName, IReadOnlyList<string> Prefix) relaunch, SimulationOptions options, IReadOnlyList<string> words, int workers)
     {
         var running = new List<(Process Process, Task<string> Output, Task<string> Errors)>();
         try
@@ -30,9 +30,14 @@ internal static class ValidationWorkers
                 foreach (string arg in relaunch.Prefix)
                     start.ArgumentList.Add(arg);
                 start.ArgumentList.Add(SimulationCommand.ValidateLevels);
-                // The folder this process found, however it found it; the verb's own options follow.
+                // The folder and level file this process found, however it found them; the verb's own options follow.
                 start.ArgumentList.Add("--assets");
-                start.ArgumentList.Add(assetsRoot);
+                start.ArgumentList.Add(options.AssetsRoot);
+                if (options.LevelsPath is { } levels)
+                {
+                    start.ArgumentList.Add("--levels");
+                    start.ArgumentList.Add(levels);
+                }
                 foreach (string arg in words)
                     start.ArgumentList.Add(arg);
                 start.ArgumentList.Add("--shard");

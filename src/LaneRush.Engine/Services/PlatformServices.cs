@@ -7,6 +7,9 @@ public sealed class PlatformServices
     public IAnalyticsSink Analytics { get; set; } = NullAnalytics.Instance;
     public IHostBridge Host { get; set; } = LoggingHostBridge.Instance;
 
+    /// <summary>Where the texts of shown toasts go; by default nowhere.</summary>
+    public IToastSink Toasts { get; set; } = NullToasts.Instance;
+
     /// <summary>The system's language by English name: "Chinese", "English", "French", ...</summary>
     public string SystemLanguage { get; set; } = "English";
 
@@ -18,6 +21,9 @@ public sealed class PlatformServices
     /// <summary>Named settings from the command line or the settings file (advert keys, rating URL, ...).</summary>
     public IReadOnlyDictionary<string, string> Settings { get; set; } = new Dictionary<string, string>();
 
+    /// <summary>The application's folder for files it writes; null when it has none.</summary>
+    public DataFolder? DataFolder { get; set; }
+
     public string? Setting(string name) => Settings.TryGetValue(name, out var v) && !string.IsNullOrWhiteSpace(v) ? v : null;
 
     /// <summary>Services that reach nothing: analytics dropped, host calls only logged, no adverts.</summary>
@@ -27,6 +33,12 @@ public sealed class PlatformServices
     {
         public static readonly NullAnalytics Instance = new();
         public void Send(string service, string name, IReadOnlyDictionary<string, object> parameters) { }
+    }
+
+    private sealed class NullToasts : IToastSink
+    {
+        public static readonly NullToasts Instance = new();
+        public void Shown(string text) { }
     }
 
     private sealed class LoggingHostBridge : IHostBridge

@@ -57,7 +57,7 @@ public partial class Game2d
         if (!IsMiss(runner, btnName))
             return;
         runner.Set_Speed(SPEED_TYPE.v_r, false);
-        Toast("miss");
+        GameText.Toast("miss");
         m_btn_name = "none";
         if (game.m_game_type != GameMode.Chase)
             return;

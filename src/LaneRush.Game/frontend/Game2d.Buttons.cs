@@ -143,12 +143,12 @@ public partial class Game2d
             return false;
         if (game.lev <= unlockLevel - 1)
         {
-            Toast("gametypetishi", unlockLevel - 1);
+            GameText.Toast("gametypetishi", unlockLevel - 1);
             return false;
         }
         if (!GameTypeDataMgr.GetInstance().HasRowsFor(gameType))
         {
-            Toast("gametypenodata");
+            GameText.Toast("gametypenodata");
             return false;
         }
         SetGameTypeBtnSpr(button.Name);
@@ -167,7 +167,7 @@ public partial class Game2d
         if (game.m_game_type is GameMode.Level or GameMode.Beast)
         {
             int lev = game.m_game_type == GameMode.Level ? game.lev : game.lev_ys;
-            ZyUtils.GetInstance().LogEventProcess(Localised("type" + game.m_game_type) ?? "",
+            ZyUtils.GetInstance().LogEventProcess(GameText.Get("type" + game.m_game_type),
                 lev.ToString(CultureInfo.InvariantCulture), null);
         }
     }
@@ -175,7 +175,7 @@ public partial class Game2d
     private void OnFreeCoinsVideo()
     {
         PlayerInfo.GetInstance().UpdateCoins(PlayerInfo.m_vedio_coin, true, true, "观看视频");
-        StartRoutine(ZyUtils.GetInstance().DelayFuc(() => Toast("awardtishi", PlayerInfo.m_vedio_coin), 0.5f));
+        StartRoutine(ZyUtils.GetInstance().DelayFuc(() => GameText.Toast("awardtishi", PlayerInfo.m_vedio_coin), 0.5f));
     }
 
     private void BuySkill(SceneObject button)

@@ -78,7 +78,7 @@ public partial class Game2d
         ShowSprite(first, "skillani_" + skill);
         ShowSprite(second, "skillani1_" + skill);
         // The ribbon carries the skill's name (and its shadow copy), so the banner says what just started.
-        string name = Localised("skillname" + skill) ?? "";
+        string name = GameText.Get("skillname" + skill);
         foreach (var text in banner.GetComponentsInChildren<Text>(includeInactive: true))
         {
             if (text.Owner.Name.StartsWith("skillname", StringComparison.Ordinal))

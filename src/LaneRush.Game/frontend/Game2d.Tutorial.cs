@@ -31,7 +31,7 @@ public partial class Game2d
         World.Clock.TimeScale = 0f;
         m_yindao_dic[step] = state;
         if (overlay.Find("yindaotex")?.GetComponent<Text>() is { } text)
-            text.Content = Localised("yindao" + step) ?? "";
+            text.Content = GameText.Get("yindao" + step);
         switch (step)
         {
             case 2:

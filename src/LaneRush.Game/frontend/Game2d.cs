@@ -142,8 +142,7 @@ public partial class Game2d : Component
             };
             if (key is null)
                 continue;
-            if (Localised(key) is { } content)
-                text.Content = content;
+            text.Content = GameText.Get(key);
             if (key == "btnjiasu")
                 m_jiasu_ad_btn = text.Owner.Parent;
         }
@@ -207,27 +206,6 @@ public partial class Game2d : Component
             }
         }
     }
-
-    /// <summary>The localised text of a key, formatted with the arguments; null when the key has no text.</summary>
-    private static string? Localised(string key, params object[] args)
-    {
-        var text = ZyLanguageManager.getSingle().GetTextByKey(key);
-        if (text is null || args.Length == 0)
-            return text;
-        try
-        {
-            return string.Format(text, args);
-        }
-        catch (FormatException)
-        {
-            Log.WarnOnce($"format:{key}", $"The text of \"{key}\" is not a valid format; it is shown as it stands.");
-            return text;
-        }
-    }
-
-    /// <summary>A toast of a localised text in white, above everything.</summary>
-    private static void Toast(string key, params object[] args) =>
-        ZyUtils.GetInstance().Show_Toast(Localised(key, args) ?? key, 1f, 1f, 1f, 1f, -800f);
 
     /// <summary>Shows a sprite of tex/com/ on an object's image as its override, at the sprite's own size.</summary>
     private void ShowSprite(SceneObject? target, string name)

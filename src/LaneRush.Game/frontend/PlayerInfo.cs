@@ -6,7 +6,7 @@ namespace LaneRush;
 /// The player's profile: the coin balance, the medal count, the coin values of pick-ups, and the
 /// once-a-day clearing of the free daily rewards when the profile is first used.
 /// </summary>
-public partial class PlayerInfo
+public partial class PlayerInfo : SavedKeys
 {
     /// <summary>Coins for one completed rewarded video of the main screen and the skin and pose windows.</summary>
     public const int m_vedio_coin = 300;
@@ -24,12 +24,15 @@ public partial class PlayerInfo
     /// <summary>Coins given by a pick-up, by the object's tag.</summary>
     public readonly Dictionary<string, int> m_gold_dic = new(StringComparer.Ordinal);
 
+    private readonly World _world;
+
     static PlayerInfo() => StaticState.Register(static () => instance = null);
 
-    private PlayerInfo()
+    private PlayerInfo(World world)
     {
-        m_coins = Prefs?.GetInt(COINS, 0) ?? 0;
-        m_jiangzhang_num = Prefs?.GetInt(JIANGZHANG, 0) ?? 0;
+        _world = world;
+        m_coins = Prefs.GetInt(COINS, 0);
+        m_jiangzhang_num = Prefs.GetInt(JIANGZHANG, 0);
         m_gold_dic["zhu"] = 10;
         m_gold_dic["qiandai"] = 10;
         m_gold_dic["goldcoin"] = 5;
@@ -43,23 +46,23 @@ public partial class PlayerInfo
         set
         {
             jiangzhang = value;
-            Prefs?.SetInt(JIANGZHANG, value);
+            Prefs.SetInt(JIANGZHANG, value);
         }
     }
 
-    private static PreferenceStore? Prefs => World.Current?.Prefs;
+    private PreferenceStore Prefs => _world.Prefs;
 
-    public static PlayerInfo GetInstance() => instance ??= new PlayerInfo();
+    public static PlayerInfo GetInstance() => instance ??= new PlayerInfo(GameWorld.For(nameof(PlayerInfo)));
 
     /// <summary>Makes the free wheel spin and the sign-in available again on a new day.</summary>
     public void Reset()
     {
-        if (Prefs is not { } prefs)
-            return;
+        var prefs = Prefs;
         var utils = ZyUtils.GetInstance();
-        if (utils.Get_Other_day(prefs.GetString(FREE_AWARD_TIME, NO_DATE)))
+        // Only a later day frees them: a clock set back keeps the day already paid.
+        if (utils.Is_New_day(prefs.GetString(FREE_AWARD_TIME, NO_DATE)))
             prefs.SetInt(FREE_AWARD, 0);
-        if (utils.Get_Other_day(prefs.GetString(QIANDAO_TIME, NO_DATE)))
+        if (utils.Is_New_day(prefs.GetString(QIANDAO_TIME, NO_DATE)))
             prefs.SetInt(QIANDAOED, 0);
     }
 
@@ -74,7 +77,7 @@ public partial class PlayerInfo
         if (!save)
             return;
         // The store holds 32-bit values: keep the saved balance at its bound instead of wrapping round.
-        Prefs?.SetInt(COINS, (int)Math.Clamp(m_coins, int.MinValue, int.MaxValue));
+        Prefs.SetInt(COINS, (int)Math.Clamp(m_coins, int.MinValue, int.MaxValue));
         var screen = Game2d.game_2d;
         if (screen is not null && !screen.IsDestroyed)
         {

@@ -23,7 +23,7 @@ public partial class SkinInfo
         {
             Lock = value;
             string key = (m_type == TypeSkin ? PlayerInfo.SKIN : PlayerInfo.ACT) + m_skinid;
-            World.Current?.Prefs.SetInt(key, value ? 0 : 1);
+            GameWorld.For(nameof(SkinInfo)).Prefs.SetInt(key, value ? 0 : 1);
         }
     }
 }

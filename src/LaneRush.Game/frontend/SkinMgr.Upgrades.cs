@@ -59,19 +59,18 @@ public partial class SkinMgr
         }
         if (price?.Owner.Parent?.GetComponent<Image>() is { } button)
             ShowSprite(button, player.m_coins < cost ? "develop_btn" : "develop_btn_highlight");
-        World.Current?.Prefs.SetInt(key, lev);
+        _world.Prefs.SetInt(key, lev);
         if (des is not null)
         {
             int shown = lev < MAX_SKILL_LEV ? lev + 1 : MAX_SKILL_LEV;
-            des.Content = (ZyLanguageManager.getSingle().GetTextByKey("skill_des" + type) ?? "")
+            des.Content = GameText.Get("skill_des" + type)
                 + "<color=#ffbb00>LV:" + shown.ToString(CultureInfo.InvariantCulture) + "</color>";
         }
         if (price is not null)
             price.Content = cost.ToString(CultureInfo.InvariantCulture);
     }
 
-    private static void ToastKey(string key) =>
-        ZyUtils.GetInstance().Show_Toast(ZyLanguageManager.getSingle().GetTextByKey(key) ?? "", 1f, 1f, 1f, 1f, -800f);
+    private static void ToastKey(string key) => GameText.Toast(key);
 
     private static void PlaySound(string path)
     {

@@ -46,11 +46,14 @@ public partial class SkinMgr
     public int m_base_speed_lev;
     public int m_base_addspeed_lev;
 
+    private readonly World _world;
+
     static SkinMgr() => StaticState.Register(static () => instance = null);
 
-    private SkinMgr()
+    private SkinMgr(World world)
     {
-        var prefs = World.Current?.Prefs ?? PreferenceStore.InMemory();
+        _world = world;
+        var prefs = world.Prefs;
         m_skill_lev = StoredLevel(prefs, PlayerInfo.SKILL_LEV);
         m_base_speed_lev = StoredLevel(prefs, PlayerInfo.SPEED_LEV);
         m_base_addspeed_lev = StoredLevel(prefs, PlayerInfo.ADD_SPEED_LEV);
@@ -60,7 +63,10 @@ public partial class SkinMgr
         InitActInfo();
     }
 
-    public static SkinMgr GetInstance() => instance ??= new SkinMgr();
+    public static SkinMgr GetInstance() => instance ??= new SkinMgr(GameWorld.For(nameof(SkinMgr)));
+
+    /// <summary>The world the skins and poses are saved in.</summary>
+    internal World World => _world;
 
     /// <summary>The skill of the skin in use.</summary>
     public int m_cur_skill_id
@@ -93,7 +99,7 @@ public partial class SkinMgr
     /// <summary>Builds the 27 skins; every lock set also rewrites its key.</summary>
     public void InitSkinInfo()
     {
-        var prefs = World.Current?.Prefs;
+        var prefs = _world.Prefs;
         for (int id = 1; id <= SKIN_NUM; id++)
         {
             var info = new SkinInfo { m_skinid = id, m_type = SkinInfo.TypeSkin };
@@ -108,7 +114,7 @@ public partial class SkinMgr
                 info.m_skillid = id % 3;
                 info.m_from = id <= 18 ? 1 : id <= 24 ? 2 : 3;
                 info.m_unlock_val = id <= 6 ? 1000 : id <= 12 ? 3000 : id <= 18 ? 5000 : 0;
-                info.m_lock = (prefs?.GetInt(PlayerInfo.SKIN + id, 0) ?? 0) == 0;
+                info.m_lock = prefs.GetInt(PlayerInfo.SKIN + id, 0) == 0;
             }
             m_skin_dic[id] = info;
         }
@@ -117,11 +123,11 @@ public partial class SkinMgr
     /// <summary>Builds the 5 poses; pose 1 is owned, the others come from the lucky wheel.</summary>
     public void InitActInfo()
     {
-        var prefs = World.Current?.Prefs;
+        var prefs = _world.Prefs;
         for (int id = 1; id <= ACT_NUM; id++)
         {
             var info = new SkinInfo { m_skinid = id, m_type = SkinInfo.TypeAct, m_from = id == 1 ? 0 : 4 };
-            info.m_lock = id != 1 && (prefs?.GetInt(PlayerInfo.ACT + id, 0) ?? 0) == 0;
+            info.m_lock = id != 1 && prefs.GetInt(PlayerInfo.ACT + id, 0) == 0;
             m_act_dic[id] = info;
         }
     }

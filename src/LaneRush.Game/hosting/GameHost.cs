@@ -13,25 +13,37 @@ public sealed class GameHost : IDisposable
 
     private readonly World _world;
     private readonly AnalyticsRecorder _analytics;
+    private readonly ToastRecorder _toasts;
     private DateTime? _now;
     private bool _disposed;
 
-    private GameHost(World world, PreferenceStore prefs, AnalyticsRecorder analytics, DateTime? now)
+    private string? _tempFolder;
+
+    private GameHost(World world, PreferenceStore prefs, AnalyticsRecorder analytics, ToastRecorder toasts, DateTime? now)
     {
         _world = world;
         Prefs = prefs;
         _analytics = analytics;
+        _toasts = toasts;
         _now = now;
     }
 
-    /// <summary>Loads the main scene and runs its first frame.</summary>
-    public static GameHost StartHeadless(HostOptions options)
+    /// <summary>Loads the scene of the options (the main scene by default) and runs its first frame.</summary>
+    public static GameHost StartHeadless(HostOptions options) => StartHeadless(options, levelsPath: null);
+
+    /// <summary>As <see cref="StartHeadless(HostOptions)"/>, reading the level file at <paramref name="levelsPath"/> when one is given.</summary>
+    internal static GameHost StartHeadless(HostOptions options, string? levelsPath)
     {
         ArgumentNullException.ThrowIfNull(options);
+        string? tempFolder = null;
+        string dataFolder = options.DataFolder
+            ?? (options.PreferencesPath is { } prefsFile ? Path.GetDirectoryName(Path.GetFullPath(prefsFile)) : null)
+            ?? (tempFolder = Directory.CreateTempSubdirectory("lanerush-data-").FullName);
         var prefs = options.PreferencesPath is { } path
             ? PreferenceStore.Open(path, options.InitialPreferences)
             : PreferenceStore.InMemory(options.InitialPreferences);
         var analytics = new AnalyticsRecorder();
+        var toasts = new ToastRecorder();
         GameHost? host = null;
         var world = GameBoot.CreateWorld(new BootOptions
         {
@@ -41,13 +53,19 @@ public sealed class GameHost : IDisposable
             SystemLanguage = options.SystemLanguage,
             Now = () => host?._now ?? options.Now ?? DateTime.Now,
             Analytics = analytics,
+            Toasts = toasts,
             Ads = new LocalAdService(options.VideoAvailable),
+            DataFolder = dataFolder,
+            LevelsPath = levelsPath,
         });
-        host = new GameHost(world, prefs, analytics, options.Now);
-        GameBoot.LoadMainScene(world);
+        host = new GameHost(world, prefs, analytics, toasts, options.Now) { _tempFolder = tempFolder };
+        GameBoot.LoadScene(world, options.Scene);
         host.Step();
         return host;
     }
+
+    /// <summary>The application's data folder this host gives the game (a temporary one is removed with the host).</summary>
+    public string DataFolder => _world.Services.DataFolder!.Root;
 
     /// <summary>The world the host drives.</summary>
     public World World => _world;
@@ -55,7 +73,7 @@ public sealed class GameHost : IDisposable
     public PreferenceStore Prefs { get; }
 
     /// <summary>Texts of every toast shown, in order.</summary>
-    public IReadOnlyList<string> Toasts => HostRecorder.Toasts;
+    public IReadOnlyList<string> Toasts => _toasts.Toasts;
 
     /// <summary>Every analytics event sent, in order.</summary>
     public IReadOnlyList<AnalyticsEvent> Analytics => _analytics.Events;
@@ -112,6 +130,20 @@ public sealed class GameHost : IDisposable
         _world.Dispose();
         StaticState.ResetAll();
         Prefs.Dispose();
+        if (_tempFolder is { } temp)
+            DeleteTempFolder(temp);
+    }
+
+    private static void DeleteTempFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"The temporary data folder '{folder}' could not be removed: {ex.Message}");
+        }
     }
 
     private SceneObject Target(string path)

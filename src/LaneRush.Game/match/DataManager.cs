@@ -18,9 +18,21 @@ public partial class DataManager
     /// <summary>Gold levels (number above 1000) in file order.</summary>
     public List<LevelData> m_golds_list = [];
 
+    private readonly World _world;
+
     static DataManager() => StaticState.Register(static () => _instance = null);
 
-    public DataManager() => GetLevelDataList();
+    /// <summary>A store over the level file of the game's world.</summary>
+    public DataManager()
+        : this(GameWorld.For(nameof(DataManager)))
+    {
+    }
+
+    public DataManager(World world)
+    {
+        _world = world;
+        GetLevelDataList();
+    }
 
     /// <summary>The single store; the first access reads the level file.</summary>
     public static DataManager Instance => _instance ??= new DataManager();
@@ -34,8 +46,7 @@ public partial class DataManager
     /// <summary>Reads the level file, splits off the gold levels and weaves them into every fifth slot.</summary>
     public void GetLevelDataList()
     {
-        var world = World.Current;
-        var text = world?.Assets.LoadText(LevelFilePath);
+        var text = _world.Assets.LoadText(LevelFilePath);
         if (text is null || text.Text.Length == 0)
         {
             Log.Error($"The level file '{LevelFilePath}' is missing or empty: no track can be built.");
@@ -84,7 +95,7 @@ public partial class DataManager
         return list[index];
     }
 
-    private static GameRandom Random => (World.Current ?? throw new InvalidOperationException("No world is running.")).Random;
+    private GameRandom Random => _world.Random;
 
     // A hand-edited file may hold nulls where records belong; they are left out rather than built.
     private static List<LevelData> Sanitize(List<LevelData>? levels)

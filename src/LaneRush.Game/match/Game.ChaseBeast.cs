@@ -48,14 +48,13 @@ public partial class Game
             return;
         m_zhuizhu_lev += 1;
         var utils = ZyUtils.GetInstance();
-        var language = ZyLanguageManager.getSingle();
         utils.LogEventLevelUp(Decimal(m_zhuizhu_lev), "无尽模式");
-        utils.LogEventProcess(language.GetTextByKey("type1") ?? "", Decimal(m_zhuizhu_lev), null);
+        utils.LogEventProcess(GameText.Get("type1"), Decimal(m_zhuizhu_lev), null);
         if (GameTypeDataMgr.GetInstance().GetDicByLev(m_zhuizhu_lev) is { } row)
             m_zhuizhuinfo = row;
         m_zhuizhuinfo.run_len = 0f;
         Game2d.game_2d?.m_levelprogress?.ResetByLevel(m_zhuizhu_lev);
-        utils.Show_Toast(language.GetTextByKey("levup") ?? "", 1f, 1f, 1f, 1f, -800f);
+        GameText.Toast("levup");
     }
 
     /// <summary>Every frame of a beast run while it goes on: escaped by the lead distance, or caught when drawn level.</summary>

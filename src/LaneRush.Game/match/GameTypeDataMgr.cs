@@ -22,22 +22,25 @@ public partial class GameTypeDataMgr
     public Dictionary<int, ZhuiZhuInfo> m_zhuizhuinfo_dic = [];
     public Dictionary<int, float[]> m_yeshouinfo_dic = [];
 
+    private readonly World _world;
+
     static GameTypeDataMgr() => StaticState.Register(static () => instance = null);
 
-    private GameTypeDataMgr()
+    private GameTypeDataMgr(World world)
     {
+        _world = world;
         m_zhuizhudata_dic = GetTxtData(ZhuiZhuPath);
         m_yeshoudata_dic = GetTxtData(YeShouPath);
         InitZhuiZhuInfo();
         InitYeshouInfo();
     }
 
-    public static GameTypeDataMgr GetInstance() => instance ??= new GameTypeDataMgr();
+    public static GameTypeDataMgr GetInstance() => instance ??= new GameTypeDataMgr(GameWorld.For(nameof(GameTypeDataMgr)));
 
     /// <summary>The key=value lines of a text asset, or null when there is no such asset.</summary>
     public Dictionary<string, string>? GetTxtData(string path)
     {
-        if (World.Current?.Assets.LoadText(path) is not { } asset)
+        if (_world.Assets.LoadText(path) is not { } asset)
         {
             Log.Warn($"The mode table '{path}' is missing; its mode stays locked.");
             return null;
@@ -103,14 +106,14 @@ public partial class GameTypeDataMgr
 
     // Rows are numbered 1..count when every line reads; a skipped line leaves a gap, so the draw picks
     // the k-th row in level order rather than the row labelled k.
-    private static T? AnyRow<T>(Dictionary<int, T> rows, string path) where T : class
+    private T? AnyRow<T>(Dictionary<int, T> rows, string path) where T : class
     {
         if (rows.Count == 0)
         {
             Log.WarnOnce("modetable:empty:" + path, $"The mode table '{path}' has no rows to give.");
             return null;
         }
-        int k = World.Current?.Random.Range(1, rows.Count + 1) ?? 1;
+        int k = _world.Random.Range(1, rows.Count + 1);
         return rows.OrderBy(static p => p.Key).ElementAt(k - 1).Value;
     }
 

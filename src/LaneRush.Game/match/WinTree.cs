@@ -52,25 +52,8 @@ internal static class WinTree
         }
     }
 
-    /// <summary>The text of a key in the current language; the key itself when it has none, so the gap shows.</summary>
-    public static string Localised(string key) => ZyLanguageManager.getSingle().GetTextByKey(key) ?? key;
-
-    /// <summary>The localised text formatted with the values; shown as it stands when it is not a valid format.</summary>
-    public static string Localised(string key, params object[] args)
-    {
-        string text = Localised(key);
-        if (args.Length == 0)
-            return text;
-        try
-        {
-            return string.Format(System.Globalization.CultureInfo.InvariantCulture, text, args);
-        }
-        catch (FormatException)
-        {
-            Log.WarnOnce($"format:{key}", $"The text of \"{key}\" is not a valid format; it is shown as it stands.");
-            return text;
-        }
-    }
+    /// <summary>The text of a key in the current language, formatted with the values (<see cref="GameText.Format"/>).</summary>
+    public static string Localised(string key, params object[] args) => GameText.Format(key, args);
 
     /// <summary>Fills every text of the tree, inactive ones too, whose object name maps to a key.</summary>
     public static void LocaliseTexts(SceneObject root, Func<string, string?> keyOf)
@@ -82,7 +65,6 @@ internal static class WinTree
         }
     }
 
-    /// <summary>A white toast of a localised text over everything.</summary>
-    public static void Toast(string key, params object[] args) =>
-        ZyUtils.GetInstance().Show_Toast(Localised(key, args), 1f, 1f, 1f, 1f, -800f);
+    /// <summary>The standard toast of a key's text (<see cref="GameText.Toast"/>).</summary>
+    public static void Toast(string key, params object[] args) => GameText.Toast(key, args);
 }

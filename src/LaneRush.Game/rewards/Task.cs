@@ -28,8 +28,7 @@ public partial class Task
         set
         {
             status = value;
-            if (World.Current?.Prefs is not { } prefs)
-                return;
+            var prefs = GameWorld.For(nameof(Task)).Prefs;
             if (value == 1 && m_type == TaskMgr.TaskName)
                 prefs.SetString(PlayerInfo.LAST_DAILY_FINISH, ZyUtils.GetInstance().GetTodayText());
             prefs.SetInt(PlayerInfo.STATUS + m_type + m_id, value);

@@ -18,20 +18,23 @@ public partial class TaskMgr
     public readonly Dictionary<int, Task> m_dailytask_dic = [];
     public readonly Dictionary<int, Task> m_achievetask_dic = [];
 
+    private readonly World _world;
+
     static TaskMgr() => StaticState.Register(static () => instance = null);
 
-    private TaskMgr()
+    private TaskMgr(World world)
     {
+        _world = world;
         SetDailyTasks(m_dailytask_dic, TaskNum, TaskName);
         SetDailyTasks(m_achievetask_dic, AchieveNum, AchieveName);
     }
 
-    public static TaskMgr GetInstance() => instance ??= new TaskMgr();
+    public static TaskMgr GetInstance() => instance ??= new TaskMgr(GameWorld.For(nameof(TaskMgr)));
 
     /// <summary>Builds one list from the definition texts and the stored progress.</summary>
     public void SetDailyTasks(Dictionary<int, Task> dic, int count, string name)
     {
-        var prefs = World.Current?.Prefs ?? PreferenceStore.InMemory();
+        var prefs = _world.Prefs;
         bool daily = name == TaskName;
         bool newDay = daily && ZyUtils.GetInstance().Get_Other_day(prefs.GetString(PlayerInfo.LAST_DAILY_FINISH, PlayerInfo.NO_DATE));
         for (int id = 0; id < count; id++)
@@ -57,7 +60,7 @@ public partial class TaskMgr
     {
         task.m_now_val = 0;
         task.m_status = 0;
-        World.Current?.Prefs.SetInt(TaskName + task.m_id, 0);
+        _world.Prefs.SetInt(TaskName + task.m_id, 0);
     }
 
     /// <summary>Counts one event for the goal with that id; a goal at its target counts no further.</summary>
@@ -66,14 +69,14 @@ public partial class TaskMgr
         if (!dic.TryGetValue(id, out var task) || task.m_now_val >= task.m_need_val)
             return;
         task.m_now_val++;
-        World.Current?.Prefs.SetInt(name + task.m_id, task.m_now_val);
+        _world.Prefs.SetInt(name + task.m_id, task.m_now_val);
         if (task.m_now_val < task.m_need_val)
             return;
         task.m_status = 1;
         if (name == TaskName)
             TaskLogic(TaskNum - 1, dic, TaskName);
         else if (name == AchieveName)
-            ZyUtils.GetInstance().Show_Toast(Text("AchieveTishi") + task.m_des, 1f, 1f, 1f, 1f, -800f);
+            GameText.ShowToast(GameText.Get("AchieveTishi") + task.m_des);
         RefreshBadge();
     }
 
@@ -103,8 +106,6 @@ public partial class TaskMgr
 
     /// <summary>True when a goal of the list has its reward waiting.</summary>
     public bool GetNotice(Dictionary<int, Task> dic) => dic.Values.Any(static t => t.m_status == 1);
-
-    private static string Text(string key) => ZyLanguageManager.getSingle().GetTextByKey(key) ?? "";
 
     private static void RefreshBadge()
     {

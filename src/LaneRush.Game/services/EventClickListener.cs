@@ -18,7 +18,6 @@ public partial class EventClickListener : Component, IPointerClickHandler
         if (onClick is null)
             return;
         onClick(Owner);
-        if (Game2d.game_2d is { IsDestroyed: false } screen)
-            MusicManger.Get(screen.Owner, false).PlaySound1("music/click", 1f);
+        GameWorld.Events.RaiseButtonClicked(Owner);
     }
 }

@@ -44,7 +44,7 @@ public partial class MusicManger : Component
             _SoundSource = AddSource(obj, SoundVolume, loop: false);
             _SoundSource1 = AddSource(obj, SoundVolume, loop: false);
         }
-        m_mute_sound = obj.World.Prefs.GetInt(PlayerInfo.SOUND_MUTE, 0) == 1;
+        m_mute_sound = obj.World.Prefs.GetInt(SavedKeys.SOUND_MUTE, 0) == 1;
         return manager;
     }
 
@@ -79,6 +79,7 @@ public partial class MusicManger : Component
     public void PlayPitch(string path, float pitch, AudioSource? source)
     {
         var clip = GetClip(path);
+        Log.Debug(path);
         if (source is null)
             return;
         source.Mute = m_mute_sound;

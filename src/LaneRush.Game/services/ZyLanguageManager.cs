@@ -29,9 +29,13 @@ public partial class ZyLanguageManager
     /// <summary>Tables by text asset name; no table for an empty asset.</summary>
     public readonly Dictionary<string, Dictionary<string, string>?> mDic_lan = new(StringComparer.Ordinal);
 
+    private readonly World _world;
+
     static ZyLanguageManager() => StaticState.Register(static () => m_single = null);
 
-    public static ZyLanguageManager getSingle() => m_single ??= new ZyLanguageManager();
+    private ZyLanguageManager(World world) => _world = world;
+
+    public static ZyLanguageManager getSingle() => m_single ??= new ZyLanguageManager(GameWorld.For(nameof(ZyLanguageManager)));
 
     /// <summary>Takes the language files, picks the language and builds the tables (once per process).</summary>
     public void init(TextAsset[]? txts)
@@ -43,11 +47,11 @@ public partial class ZyLanguageManager
     /// <summary>Chooses Chinese or English from the "lang" setting, else the system language; any other keeps the current one.</summary>
     public void ReadLanguage()
     {
-        var services = World.Current?.Services;
-        string? chosen = services?.Setting(LanguageSetting);
+        var services = _world.Services;
+        string? chosen = services.Setting(LanguageSetting);
         if (chosen is not null && Pick(chosen) is null)
             Log.Warn($"The language setting \"{chosen}\" is not Chinese or English; the system language is used.");
-        var language = (chosen is null ? null : Pick(chosen)) ?? Pick(services?.SystemLanguage);
+        var language = (chosen is null ? null : Pick(chosen)) ?? Pick(services.SystemLanguage);
         if (language is { } l)
             Language = l;
         OnLanguage();

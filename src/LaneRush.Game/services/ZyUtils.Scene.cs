@@ -29,7 +29,7 @@ public partial class ZyUtils
             toast.col = Color.FromFloats(r, g, b, a);
             if (z != 0f)
                 obj.Transform.LocalPosition = new Vector3(0f, 0f, z);
-            Hosting.HostRecorder.RecordToast(text);
+            _world.Services.Toasts.Shown(text);
         });
     }
 
@@ -72,12 +72,10 @@ public partial class ZyUtils
     public void FitBgScale(SceneObject obj, RectTransform rect, bool fitChildren) => FitBgScale(obj, rect.Rect, fitChildren);
 
     // The last root named "Canvas" wins, as the scene holds only one in practice.
-    private static SceneObject? FindUiRoot()
+    private SceneObject? FindUiRoot()
     {
         SceneObject? found = null;
-        if (World.Current is not { } world)
-            return null;
-        foreach (var root in world.Roots)
+        foreach (var root in _world.Roots)
         {
             if (root.Name == "Canvas" && !root.IsDestroyed)
                 found = root;

@@ -20,9 +20,13 @@ public partial class ZyUtils
     /// <summary>The UI root toasts go under, found on the first toast.</summary>
     public SceneObject? m_2dui_tran;
 
+    private readonly World _world;
+
     static ZyUtils() => StaticState.Register(static () => instance = null);
 
-    public static ZyUtils GetInstance() => instance ??= new ZyUtils();
+    private ZyUtils(World world) => _world = world;
+
+    public static ZyUtils GetInstance() => instance ??= new ZyUtils(GameWorld.For(nameof(ZyUtils)));
 
     /// <summary>Opens the window template at the path under the parent and hands the new object to the callback.</summary>
     public void LoadWin(string path, SceneObject parent, VoidDelegate callback)

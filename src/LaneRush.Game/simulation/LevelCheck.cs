@@ -10,20 +10,19 @@ namespace LaneRush.Hosting;
 /// A level passes when the autoplay player wins it, pressing nothing loses an ordinary one, and the
 /// person-models' rates stay on the curve of <see cref="LeastHumanRate"/>.
 /// </summary>
-public sealed record LevelCheck
+public sealed record LevelCheck(int Level, SimulationResult Played, SimulationResult? Idle)
 {
     /// <summary>The upgrade levels (the three upgrades together) the anticipating person-model plays at.</summary>
     public static readonly int[] UpgradeLevels = [0, 30, 60, 100];
 
-    public int Level { get; init; }
-    public bool Won { get; init; }
-    public float Seconds { get; init; }
-    public float? Margin { get; init; }
-    public int Misses { get; init; }
-    public int Crashes { get; init; }
+    public bool Won => Played.Won;
+    public float Seconds => Played.Seconds;
+    public float? Margin => Played.Margin;
+    public int Misses => Played.Misses;
+    public int Crashes => Played.Crashes;
 
     /// <summary>Whether the idle run was won; null for a gold level (nobody pressing there never ends).</summary>
-    public bool? IdleWon { get; init; }
+    public bool? IdleWon => Idle?.Won;
 
     /// <summary>Share of seeds the reacting person-model won; null when not measured.</summary>
     public double? HumanWinRate { get; init; }
@@ -39,17 +38,6 @@ public sealed record LevelCheck
         && HumanWinRateByUpgrade.Values.All(r => r >= LeastHumanRate(Level));
 
     public bool Passed => Won && IdleWon is not true && HumanPassed;
-
-    public static LevelCheck Of(int level, SimulationResult played, SimulationResult? idle) => new()
-    {
-        Level = level,
-        Won = played.Won,
-        Seconds = played.Seconds,
-        Margin = played.Margin,
-        Misses = played.Misses,
-        Crashes = played.Crashes,
-        IdleWon = idle?.Won,
-    };
 
     public static string ToJson(IReadOnlyList<LevelCheck> rows)
     {
@@ -77,15 +65,21 @@ public sealed record LevelCheck
                 foreach (var p in up.EnumerateObject())
                     byUpgrade[int.Parse(p.Name, CultureInfo.InvariantCulture)] = p.Value.GetDouble();
             }
-            rows.Add(new LevelCheck
+            int level = e.GetProperty("level").GetInt32();
+            var played = new SimulationResult
             {
-                Level = e.GetProperty("level").GetInt32(),
-                Won = e.GetProperty("result").GetString() == "Win",
+                Level = level,
+                Result = e.GetProperty("result").GetString() == "Win" ? GameOverStatus.Win : GameOverStatus.Lost,
                 Seconds = (float)e.GetProperty("seconds").GetDouble(),
                 Margin = e.GetProperty("margin").ValueKind == JsonValueKind.Number ? (float)e.GetProperty("margin").GetDouble() : null,
                 Misses = e.GetProperty("misses").GetInt32(),
                 Crashes = e.GetProperty("crashes").GetInt32(),
-                IdleWon = e.GetProperty("idle_result").ValueKind == JsonValueKind.String ? e.GetProperty("idle_result").GetString() == "Win" : null,
+            };
+            var idle = e.GetProperty("idle_result").ValueKind == JsonValueKind.String
+                ? new SimulationResult { Level = level, Result = e.GetProperty("idle_result").GetString() == "Win" ? GameOverStatus.Win : GameOverStatus.Lost }
+                : null;
+            rows.Add(new LevelCheck(level, played, idle)
+            {
                 HumanWinRate = e.TryGetProperty("human_win_rate", out var h) && h.ValueKind == JsonValueKind.Number ? h.GetDouble() : null,
                 HumanWinRateByUpgrade = byUpgrade,
             });

@@ -16,18 +16,6 @@ public sealed class Content3dTests : IDisposable
     // Warnings about the 2D content (the canvas, the language files, sprites, sounds) are not ours.
     private static readonly string[] TwoDimensional = ["'Json/", "'prefab/ui/", "'tex/", "'music/", "goal \""];
 
-    /// <summary>Every clip that the runner, results and skin windows play on a runner model.</summary>
-    public static readonly string[] RunnerClips =
-    [
-        "paobu", "renzhepao", "tiaowu1", "tiaowu2", "tiaowu3", "tiaowu4", "tiaowu5",
-        "jida1", "jida2", "jida3", "jida4", "jida5",
-        "xianghoudaodipaqi", "xiangqiandaodipaqi", "liangqiang", "shibai", "tantiao",
-        "xuandiaodaiji", "paojiexuandiao", "xuandiaojiepao",
-        "zuoguagandaiji", "youguagandaiji", "paojiezuoguagan", "paojieyouguagan", "zuoguaganjiepao", "youguaganjiepao",
-        "guandao01", "guandao02", "huaxiang01", "huaxiang02", "huaxiang03",
-        "zuohuaban01", "zuohuaban02", "zuohuaban03", "youhuaban01", "youhuaban02", "youhuaban03",
-    ];
-
     private readonly Action<LogLevel, string> _previousSink = Log.Sink;
     private readonly List<string> _warnings = [];
     private GameHost? _host;
@@ -187,7 +175,7 @@ public sealed class Content3dTests : IDisposable
             Assert.InRange(body.Size.X, 0.5f, 0.7f); // the drift and trigger sizes assume a 0.6-wide runner
             Assert.NotNull(PlayerAI.Child(runner, "FT003")?.GetComponent<MeshRenderer>());
             var anim = runner.GetComponent<Animation>()!;
-            foreach (string name in RunnerClips)
+            foreach (string name in RunnerClips.All)
             {
                 var clip = anim.GetClip(name);
                 Assert.True(clip is not null, $"player{model} has no clip {name}");
@@ -203,7 +191,7 @@ public sealed class Content3dTests : IDisposable
     {
         var world = Start(GameAssets.Root).World;
         var anim = world.Instantiate("prefab/player1")!.GetComponent<Animation>()!;
-        foreach (string name in RunnerClips)
+        foreach (string name in RunnerClips.All)
         {
             var clip = anim.GetClip(name)!;
             if (name.StartsWith("tiaowu", StringComparison.Ordinal) || name == "paobu")

@@ -9,23 +9,12 @@ namespace LaneRush.Tests.Content;
 /// The repository's own assets and game sources, and a world over those assets with the process state
 /// reset, for checking the shipped content as the game loads it.
 /// </summary>
-internal sealed partial class RepoContent : IDisposable
+internal sealed partial class RepoContent : GameTestWorld
 {
-    private readonly Action<LogLevel, string> _previousSink;
-    private readonly List<string> _warnings = [];
 
     public RepoContent()
     {
-        StaticState.ResetAll();
-        GameBoot.RegisterContent();
-        _previousSink = Log.Sink;
-        Log.Sink = (level, line) =>
-        {
-            if (level >= LogLevel.Warning)
-                lock (_warnings)
-                    _warnings.Add(line);
-        };
-        World = new World(new WorldOptions { Assets = new AssetStore(Assets) });
+        World = MakeWorld(new WorldOptions { Assets = new AssetStore(Assets) });
     }
 
     public static string Assets => GameAssets.Root;
@@ -36,14 +25,7 @@ internal sealed partial class RepoContent : IDisposable
 
     public World World { get; }
 
-    public List<string> Warnings
-    {
-        get
-        {
-            lock (_warnings)
-                return [.. _warnings];
-        }
-    }
+    public List<string> Warnings => [.. Logged.Where(static l => l.Level >= LogLevel.Warning).Select(static l => l.Line)];
 
     /// <summary>Every complete asset path under a folder ("tex/", "music/") written as a literal in the game's code.</summary>
     public static IEnumerable<string> PathsInCode(string folder) =>
@@ -71,13 +53,6 @@ internal sealed partial class RepoContent : IDisposable
             .SelectMany(f => TemplateSprite().Matches(File.ReadAllText(f)))
             .Select(m => m.Groups[1].Value)
             .Distinct();
-
-    public void Dispose()
-    {
-        World.Dispose();
-        Log.Sink = _previousSink;
-        StaticState.ResetAll();
-    }
 
     private static IEnumerable<string> GameSources() =>
         Directory.EnumerateFiles(Path.Combine(Repo, "src", "LaneRush.Game"), "*.cs", SearchOption.AllDirectories)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using LaneRush.Engine;
 using LaneRush.Hosting;
 using LaneRush.Tests.Services;
@@ -44,7 +45,8 @@ public sealed class FrontendGame : IDisposable
     private readonly List<string> _log = [];
 
     /// <summary>The game over the fixture's scene and level, or with <paramref name="mainScene"/> the game's own.</summary>
-    public FrontendGame(IReadOnlyDictionary<string, object>? prefs = null, string? prefsPath = null, int seed = 1, bool mainScene = false)
+    public FrontendGame(IReadOnlyDictionary<string, object>? prefs = null, string? prefsPath = null, int seed = 1, bool mainScene = false,
+        DateTime? now = null)
     {
         if (!mainScene)
         {
@@ -63,9 +65,12 @@ public sealed class FrontendGame : IDisposable
             Seed = seed,
             PreferencesPath = prefsPath,
             InitialPreferences = prefs,
-            Now = new DateTime(2026, 12, 23, 10, 0, 0),
+            Now = now ?? Today,
         });
     }
+
+    /// <summary>The host's clock unless a test gives another: 10 o'clock on 23 December 2026.</summary>
+    public static readonly DateTime Today = new(2026, 12, 23, 10, 0, 0);
 
     public GameHost Host { get; }
     public Game2d Hud => Game2d.game_2d ?? throw new InvalidOperationException("No main screen.");
@@ -77,7 +82,7 @@ public sealed class FrontendGame : IDisposable
     public static string Text(string key, params object[] args)
     {
         var line = File.ReadLines(Path.Combine(RepoAssets, "English.txt")).First(l => l.StartsWith(key + "=", StringComparison.Ordinal));
-        return string.Format(line[(key.Length + 1)..], args);
+        return string.Format(CultureInfo.InvariantCulture, line[(key.Length + 1)..], args);
     }
 
     /// <summary>Presses start and runs until the runners are released after the camera intro and have looked ahead.</summary>

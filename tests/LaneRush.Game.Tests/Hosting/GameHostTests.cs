@@ -118,7 +118,7 @@ public sealed class GameHostTests : IDisposable
     {
         using (var first = Start())
         {
-            HostRecorder.RecordToast("hello");
+            first.World.Services.Toasts.Shown("hello");
             first.World.Services.Analytics.Send("firebase", "level_start", new Dictionary<string, object> { ["level"] = 1 });
             Assert.Equal(["hello"], first.Toasts);
             Assert.Equal("level_start", Assert.Single(first.Analytics).Name);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaneRush.Engine;
+using LaneRush.Hosting;
 
 namespace LaneRush.Tests.Match;
 
@@ -14,6 +15,7 @@ public sealed class LevelProgressTests : IDisposable
     {
         StaticState.ResetAll();
         _world = new World(new WorldOptions { Preferences = PreferenceStore.InMemory() });
+        GameBoot.BindWorld(_world);
         _game = new SceneObject("Main Camera", _world).AddComponent<Game>();
         Game.game_3d = _game;
 

@@ -8,37 +8,26 @@ namespace LaneRush.Tests.Match;
 /// A world over a temporary assets folder that a test fills with the few files it needs, with the
 /// process state reset and the log captured.
 /// </summary>
-internal sealed class MatchWorld : IDisposable
+internal sealed class MatchWorld : GameTestWorld
 {
-    private readonly Action<LogLevel, string> _previousSink;
-    private readonly List<string> _log = [];
-    private World? _world;
 
     public MatchWorld()
     {
         Root = Path.Combine(Path.GetTempPath(), "lanerush-match-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
-        StaticState.ResetAll();
-        GameBoot.RegisterContent();
-        _previousSink = Log.Sink;
-        Log.Sink = (level, line) =>
-        {
-            lock (_log)
-                _log.Add(line);
-        };
     }
 
     public string Root { get; }
 
-    public World World => _world ??= new World(new WorldOptions { Seed = Seed, Assets = new AssetStore(Root) });
+    /// <summary>The world, made on first use so that a test can write its files and pick its seed first.</summary>
+    public World World => MadeWorld ?? MakeWorld(new WorldOptions { Seed = Seed, Assets = new AssetStore(Root) });
 
     public int Seed { get; set; } = 1;
 
     /// <summary>Log lines so far that contain the fragment.</summary>
     public List<string> LogLines(string fragment)
     {
-        lock (_log)
-            return _log.Where(l => l.Contains(fragment, StringComparison.Ordinal)).ToList();
+        return Logged.Select(l => l.Line).Where(l => l.Contains(fragment, StringComparison.Ordinal)).ToList();
     }
 
     public void WriteAsset(string path, string text)
@@ -62,11 +51,9 @@ internal sealed class MatchWorld : IDisposable
     public void WriteTemplate(string path, string tag, string components = "[]", string children = "[]") =>
         WriteAsset(path + ".json", $$"""{"tag": {{JsonSerializer.Serialize(tag)}}, "components": {{components}}, "children": {{children}}}""");
 
-    public void Dispose()
+    public override void Dispose()
     {
-        _world?.Dispose();
-        Log.Sink = _previousSink;
-        StaticState.ResetAll();
+        base.Dispose();
         try
         {
             Directory.Delete(Root, recursive: true);

@@ -63,7 +63,7 @@ public class TaskTests
         Count(4); // the fifth completed task completes the last one in the same call
         Assert.Equal((5, 1), (Tasks.m_dailytask_dic[5].m_now_val, Tasks.m_dailytask_dic[5].m_status));
         Assert.Equal(world.TodayText, world.Prefs.GetString(PlayerInfo.LAST_DAILY_FINISH));
-        Assert.Empty(HostRecorder.Toasts); // daily tasks complete quietly
+        Assert.Empty(world.Toasts.Toasts); // daily tasks complete quietly
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public class TaskTests
 
         CountChain(4, 2);
         Assert.Equal(1, first.m_status);
-        Assert.Equal(["Done:Smash 2 obstacles"], HostRecorder.Toasts);
+        Assert.Equal(["Done:Smash 2 obstacles"], world.Toasts.Toasts);
         CountChain(4, 5);
         Assert.Equal((2, 1), (first.m_now_val, second.m_now_val)); // lost while the reward waits
 

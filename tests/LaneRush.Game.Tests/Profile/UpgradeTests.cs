@@ -70,7 +70,7 @@ public class UpgradeTests
         Assert.Equal("Skill<color=#ffbb00>LV:100</color>", slot.Description.Content);
 
         slot.Press();
-        Assert.Equal(["Top level"], HostRecorder.Toasts);
+        Assert.Equal(["Top level"], slot.World.Toasts.Toasts);
         Assert.Equal((100, 2820L, 1), (SkinMgr.GetInstance().m_skill_lev, PlayerInfo.GetInstance().m_coins, slot.Upgrades));
     }
 
@@ -79,7 +79,7 @@ public class UpgradeTests
     {
         using var slot = new Slot(coins: 400, type: 1, level: 10);
         slot.Press(); // 500 needed
-        Assert.Equal(["Not enough coins"], HostRecorder.Toasts);
+        Assert.Equal(["Not enough coins"], slot.World.Toasts.Toasts);
         Assert.Equal((10, 400L, 0), (SkinMgr.GetInstance().m_base_addspeed_lev, PlayerInfo.GetInstance().m_coins, slot.Upgrades));
 
         slot.Press(free: true);

@@ -165,9 +165,9 @@ internal sealed class RunnerHost : IDisposable
 
     private void WriteRunnerModels()
     {
-        foreach (var clip in RunnerWorld.ClipNames)
+        foreach (var clip in RunnerClips.All)
             _assets.Write($"anim/runner/{clip}.json", $$"""{"name": "{{clip}}", "length": 0.5, "wrap": "Loop"}""");
-        string clips = string.Join(", ", RunnerWorld.ClipNames.Select(c => $"\"anim/runner/{c}\""));
+        string clips = string.Join(", ", RunnerClips.All.Select(c => $"\"anim/runner/{c}\""));
         string model = $$"""
             {"name": "runner", "components": [
               {"type": "BoxCollider", "Size": [0.6, 1.8, 0.6], "Center": [0, 0.9, 0]},

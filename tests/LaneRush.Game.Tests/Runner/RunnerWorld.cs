@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaneRush.Engine;
+using LaneRush.Hosting;
 
 namespace LaneRush.Tests.Runner;
 
@@ -8,29 +9,11 @@ namespace LaneRush.Tests.Runner;
 /// callbacks do not run), runners with a collider, a body, clips and the two runner components, and
 /// blocks with trigger colliders in a runner's list. One physics step per <see cref="Step"/>.
 /// </summary>
-internal sealed class RunnerWorld : IDisposable
+internal sealed class RunnerWorld : GameTestWorld
 {
-    /// <summary>Every clip the runner asks for, half a second long.</summary>
-    public static readonly string[] ClipNames =
-    [
-        "paobu", "renzhepao", "liangqiang", "xianghoudaodipaqi", "xiangqiandaodipaqi", "shibai", "tantiao",
-        "jida1", "jida2", "jida3", "jida4", "jida5", "tiaowu1", "tiaowu2", "tiaowu3", "tiaowu4", "tiaowu5",
-        "xuandiaodaiji", "paojiexuandiao", "xuandiaojiepao", "zuoguagandaiji", "youguagandaiji",
-        "paojiezuoguagan", "paojieyouguagan", "youguaganjiepao", "zuoguaganjiepao", "huaxiang01", "huaxiang02",
-        "huaxiang03", "youhuaban01", "youhuaban02", "youhuaban03", "zuohuaban01", "zuohuaban02", "zuohuaban03",
-        "guandao01", "guandao02",
-    ];
-
-    private readonly Action<LogLevel, string> _previousSink;
-
     public RunnerWorld(int seed = 1)
     {
-        StaticState.ResetAll();
-        SkinMgr.instance = null;
-        PlayerInfo.instance = null;
-        _previousSink = Log.Sink;
-        Log.Sink = (_, line) => LogLines.Add(line);
-        World = new World(new WorldOptions { Seed = seed });
+        World = MakeWorld(new WorldOptions { Seed = seed });
 
         Game = Holder<Game>("Main Camera");
         Game.game_3d = Game;
@@ -41,7 +24,7 @@ internal sealed class RunnerWorld : IDisposable
     public World World { get; }
     public Game Game { get; }
     public Game2d Hud { get; }
-    public List<string> LogLines { get; } = [];
+    public IReadOnlyList<string> LogLines => [.. Logged.Select(static l => l.Line)];
 
     /// <summary>A component on an inactive object: its fields and methods work, its callbacks never run.</summary>
     private T Holder<T>(string name) where T : Component, new()
@@ -62,7 +45,7 @@ internal sealed class RunnerWorld : IDisposable
         {
             var anim = obj.AddComponent<Animation>();
             anim.PlayAutomatically = false;
-            foreach (var clip in ClipNames)
+            foreach (var clip in RunnerClips.All)
                 anim.AddClip(new AnimationClip(clip, 0.5f, WrapMode.Loop, []), clip);
         }
         var ai = obj.AddComponent<PlayerAI>();
@@ -129,13 +112,9 @@ internal sealed class RunnerWorld : IDisposable
     }
 
     /// <summary>Cleans up, then fails when a component's callback threw (the engine only logs it).</summary>
-    public void Dispose()
+    public override void Dispose()
     {
-        World.Dispose();
-        Log.Sink = _previousSink;
-        StaticState.ResetAll();
-        SkinMgr.instance = null;
-        PlayerInfo.instance = null;
+        base.Dispose();
         var failures = LogLines.Where(static l => l.Contains(" failed: ", StringComparison.Ordinal)).ToArray();
         if (failures.Length > 0)
             throw new InvalidOperationException("A callback failed:\n" + string.Join("\n", failures));

@@ -160,8 +160,8 @@ public class AdvertTests
 
         Assert.Equal(0, rewards);
         Assert.Null(a.Overlay("AdVideo"));
-        Assert.Equal(["No video ready"], HostRecorder.Toasts);
-        Assert.Equal(["广告请求 激励视频 0"], a.Firebase().Where(e => !e.StartsWith("test")));
+        Assert.Equal(["No video ready"], a.World.Toasts.Toasts);
+        Assert.Equal(["广告请求 激励视频 0"], a.Firebase().Where(e => !e.StartsWith("test", StringComparison.Ordinal)));
         Assert.Equal(0, a.World.Prefs.GetInt(PlayerInfo.LOOKVIDEO));
     }
 
@@ -196,7 +196,7 @@ public class AdvertTests
         Assert.Null(a.Overlay("AdInterstitial"));
 
         Assert.False(a.Interstitials.ShowInterstitial()); // shown once, not loaded again yet
-        Assert.Equal(["No video ready"], HostRecorder.Toasts);
+        Assert.Equal(["No video ready"], a.World.Toasts.Toasts);
         Assert.Equal("广告请求 插屏 0", a.Firebase().Last());
 
         a.Interstitials.InitInterstitial();

@@ -39,6 +39,9 @@ public class DateAndBadgeTests
     [InlineData(1, "2026-12-22", true)]     // done yesterday
     [InlineData(0, "2026-12-23", true)]
     [InlineData(1, "0", true)]
+    [InlineData(1, "2026-12-24", false)]    // paid on a later day, then the clock was set back
+    [InlineData(0, "2026-12-24", false)]
+    [InlineData(1, "23.12.2026", true)]     // not a saved date: as if never done
     public void The_sign_in_and_wheel_badges_show_unless_done_today(int? flag, string? date, bool expected)
     {
         var prefs = new Dictionary<string, object>();

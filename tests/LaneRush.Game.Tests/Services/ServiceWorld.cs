@@ -9,14 +9,11 @@ namespace LaneRush.Tests.Services;
 /// own assets), a preference store (in memory, or a real file), a pinned date and recorded analytics,
 /// for testing the singletons and services without the whole main scene.
 /// </summary>
-public sealed class ServiceWorld : IDisposable
+public sealed class ServiceWorld : GameTestWorld
 {
     public static readonly DateTime Today = new(2026, 12, 23, 10, 30, 0);
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "lanerush-tests-" + Guid.NewGuid().ToString("N"));
-    private readonly List<(LogLevel Level, string Line)> _log = [];
-    private readonly Action<LogLevel, string> _previousSink = Log.Sink;
-    private readonly LogLevel _previousLevel = Log.MinLevel;
     private readonly bool _ownsPrefs;
 
     public ServiceWorld(string systemLanguage = "English", IReadOnlyDictionary<string, string>? settings = null,
@@ -29,9 +26,6 @@ public sealed class ServiceWorld : IDisposable
             GameAssets.CopyTo(_root);
         foreach (var (path, text) in files ?? new Dictionary<string, string>())
             Write(path, text);
-        StaticState.ResetAll();
-        GameBoot.RegisterContent();
-        Log.Sink = (level, line) => _log.Add((level, line));
         Log.MinLevel = LogLevel.Debug;
         Now = now ?? Today;
         Analytics = new AnalyticsRecorder();
@@ -41,13 +35,14 @@ public sealed class ServiceWorld : IDisposable
             Now = () => Now,
             Settings = settings ?? new Dictionary<string, string>(),
             Analytics = Analytics,
+            Toasts = Toasts,
             Ads = ads,
         };
         if (host is not null)
             Services.Host = host;
         _ownsPrefs = store is null;
         Prefs = store ?? PreferenceStore.InMemory(prefs);
-        World = new World(new WorldOptions { Assets = new AssetStore(_root), Preferences = Prefs, Services = Services, Audio = audio });
+        World = MakeWorld(new WorldOptions { Assets = new AssetStore(_root), Preferences = Prefs, Services = Services, Audio = audio });
     }
 
     public World World { get; }
@@ -57,9 +52,9 @@ public sealed class ServiceWorld : IDisposable
     public DateTime Now { get; set; }
     public string TodayText => Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
-    public IReadOnlyList<string> Warnings => _log.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Line).ToList();
+    public IReadOnlyList<string> Warnings => Logged.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Line).ToList();
 
-    public IReadOnlyList<string> LogLines => _log.Select(l => l.Line).ToList();
+    public IReadOnlyList<string> LogLines => Logged.Select(l => l.Line).ToList();
 
     /// <summary>Analytics events of one service, as (name, parameters).</summary>
     public IReadOnlyList<AnalyticsEvent> EventsOf(string service) => Analytics.Events.Where(e => e.Service == service).ToList();
@@ -102,12 +97,9 @@ public sealed class ServiceWorld : IDisposable
     public static void InitLanguages(params (string Name, string Text)[] files) =>
         ZyLanguageManager.getSingle().init([.. files.Select(f => new TextAsset("lan/" + f.Name, f.Text))]);
 
-    public void Dispose()
+    public override void Dispose()
     {
-        World.Dispose();
-        StaticState.ResetAll();
-        Log.Sink = _previousSink;
-        Log.MinLevel = _previousLevel;
+        base.Dispose();
         if (_ownsPrefs)
             Prefs.Dispose();
         try

@@ -79,7 +79,7 @@ public class WindowLoaderTests
         Assert.Equal("hello", text.Content);
         Assert.Equal(Color.FromFloats(1f, 0.5f, 0f, 1f), text.Color);
         Assert.Equal(new Vector3(0, 0, -800), toasts[0].Transform.LocalPosition);
-        Assert.Equal(["hello", "again"], HostRecorder.Toasts);
+        Assert.Equal(["hello", "again"], world.Toasts.Toasts);
 
         world.RunSeconds(0.9f);
         Assert.Equal(2, root.Children.Count(c => c.Name == "Toast"));
@@ -92,7 +92,7 @@ public class WindowLoaderTests
     {
         using var world = new ServiceWorld(gameAssets: true);
         ZyUtils.GetInstance().Show_Toast("early", 1f, 1f, 1f, 1f, -800f);
-        Assert.Empty(HostRecorder.Toasts);
+        Assert.Empty(world.Toasts.Toasts);
 
         var first = world.AddCanvas();
         ZyUtils.GetInstance().Show_Toast("one", 1f, 1f, 1f, 1f, -800f);
@@ -101,7 +101,7 @@ public class WindowLoaderTests
         var second = world.AddCanvas();
         ZyUtils.GetInstance().Show_Toast("two", 1f, 1f, 1f, 1f, -800f);
 
-        Assert.Equal(["one", "two"], HostRecorder.Toasts);
+        Assert.Equal(["one", "two"], world.Toasts.Toasts);
         Assert.Single(second.Children, c => c.Name == "Toast");
     }
 

@@ -18,7 +18,7 @@ public sealed partial class DesktopHostBridge : IHostBridge
     {
         long millis = pattern.Where(static p => p > 0).Sum();
         Log.Debug($"Vibrate {millis} ms (repeat {repeat}).");
-        if (World.Current is not { } world || RenderRegistry.Of(world).MainCamera is not { } camera || camera.IsDestroyed)
+        if (GameWorld.Bound is not { } world || RenderRegistry.Of(world).MainCamera is not { } camera || camera.IsDestroyed)
             return;
         var shake = camera.Owner.GetComponent<CameraShake>() ?? camera.Owner.AddComponent<CameraShake>();
         shake.Shake(millis / 1000f);
@@ -26,7 +26,7 @@ public sealed partial class DesktopHostBridge : IHostBridge
 
     public void OpenRatingPage()
     {
-        string? setting = World.Current?.Services.Setting(RatingUrlSetting);
+        string? setting = GameWorld.Bound?.Services.Setting(RatingUrlSetting);
         if (setting is null)
         {
             Log.Info($"The rating page was asked for; no \"{RatingUrlSetting}\" is set.");

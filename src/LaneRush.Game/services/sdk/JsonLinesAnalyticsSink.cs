@@ -33,7 +33,7 @@ public sealed partial class JsonLinesAnalyticsSink(string? path = null) : IAnaly
             _events.RemoveAt(0);
         _events.Add(new AnalyticsEvent(service, name, copy));
         if (Path is not null && !_fileFailed)
-            Append(ToJsonLine(service, name, copy, World.Current?.Services.Now()));
+            Append(ToJsonLine(service, name, copy, GameWorld.Bound?.Services.Now()));
     }
 
     /// <summary>One event as a JSON object on one line: time (when known), service, name, parameters.</summary>

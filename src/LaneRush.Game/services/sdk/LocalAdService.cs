@@ -50,7 +50,7 @@ public sealed partial class LocalAdService : IAdService, IVideoControl
     /// <summary>Takes availability and video length from the settings that are given.</summary>
     public void Init(string appKey)
     {
-        if (World.Current?.Services is not { } services)
+        if (GameWorld.Bound?.Services is not { } services)
             return;
         if (services.Setting(VideoSetting) is { } video)
             VideoAvailable = IsOn(video);
@@ -153,7 +153,7 @@ public sealed partial class LocalAdService : IAdService, IVideoControl
     {
         if (!_bannerLoaded)
             return;
-        if (_banner is null || _banner.IsDestroyed || _banner.World != World.Current)
+        if (_banner is null || _banner.IsDestroyed || _banner.World != GameWorld.Bound)
             _banner = Layer() is { } layer ? layer.World.Instantiate(BannerTemplate, layer.Transform) : null;
         _banner?.SetActive(!_bannerHidden);
     }
@@ -170,7 +170,7 @@ public sealed partial class LocalAdService : IAdService, IVideoControl
     // Adverts draw over everything, on a canvas of their own.
     private SceneObject? Layer()
     {
-        if (World.Current is not { } world)
+        if (GameWorld.Bound is not { } world)
             return null;
         if (_layer is { IsDestroyed: false } layer && layer.World == world)
             return layer;

@@ -7,14 +7,18 @@ public partial class ShowBannerScript
 {
     public static ShowBannerScript? instance;
 
+    private readonly World _world;
+
     static ShowBannerScript() => StaticState.Register(static () => instance = null);
 
-    public static ShowBannerScript GetInstance() => instance ??= new ShowBannerScript();
+    private ShowBannerScript(World world) => _world = world;
+
+    public static ShowBannerScript GetInstance() => instance ??= new ShowBannerScript(GameWorld.For(nameof(ShowBannerScript)));
 
     /// <summary>Loads the banner; the advert service shows it once loaded.</summary>
-    public void Init() => World.Current?.Services.Ads?.LoadBanner();
+    public void Init() => _world.Services.Ads?.LoadBanner();
 
-    public void HideBanner() => World.Current?.Services.Ads?.HideBanner();
+    public void HideBanner() => _world.Services.Ads?.HideBanner();
 
-    public void DisplayBanner() => World.Current?.Services.Ads?.DisplayBanner();
+    public void DisplayBanner() => _world.Services.Ads?.DisplayBanner();
 }

@@ -14,31 +14,37 @@ public partial class ShowInterstitialScript
     /// <summary>Interstitials shown over the life of the install (saved as "lookchapin").</summary>
     public int m_look_chapin;
 
+    private readonly World _world;
+
     static ShowInterstitialScript() => StaticState.Register(static () => instance = null);
 
-    private ShowInterstitialScript() => m_look_chapin = World.Current?.Prefs.GetInt(PlayerInfo.LOOKCHAPIN, 0) ?? 0;
+    private ShowInterstitialScript(World world)
+    {
+        _world = world;
+        m_look_chapin = world.Prefs.GetInt(SavedKeys.LOOKCHAPIN, 0);
+    }
 
-    public static ShowInterstitialScript GetInstance() => instance ??= new ShowInterstitialScript();
+    public static ShowInterstitialScript GetInstance() => instance ??= new ShowInterstitialScript(GameWorld.For(nameof(ShowInterstitialScript)));
 
     /// <summary>Loads the first interstitial.</summary>
     public void Init() => InitInterstitial();
 
     /// <summary>Asks the advert service to load an interstitial (before every run).</summary>
-    public void InitInterstitial() => World.Current?.Services.Ads?.LoadInterstitial();
+    public void InitInterstitial() => _world.Services.Ads?.LoadInterstitial();
 
     /// <summary>Shows the loaded interstitial if one is ready; toasts "ads_tishi" if not. Returns whether one was.</summary>
     public bool ShowInterstitial()
     {
         var utils = ZyUtils.GetInstance();
-        var ads = World.Current?.Services.Ads;
+        var ads = _world.Services.Ads;
         if (ads is null || !ads.IsInterstitialReady())
         {
-            utils.Show_Toast(ZyLanguageManager.getSingle().GetTextByKey("ads_tishi") ?? "", 1f, 1f, 1f, 1f, -800f);
+            GameText.Toast("ads_tishi");
             utils.LogEventReqAds("插屏", "0");
             return false;
         }
         m_look_chapin++;
-        World.Current?.Prefs.SetInt(PlayerInfo.LOOKCHAPIN, m_look_chapin);
+        _world.Prefs.SetInt(SavedKeys.LOOKCHAPIN, m_look_chapin);
         utils.LogEventProcess("自动广告", m_look_chapin.ToString(CultureInfo.InvariantCulture));
         utils.LogEventChaPin();
         utils.LogEventReqAds("插屏", "1");

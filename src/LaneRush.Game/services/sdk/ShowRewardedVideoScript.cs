@@ -28,15 +28,19 @@ public partial class ShowRewardedVideoScript
 
     private IAdService? _listening;
 
+    private readonly World _world;
+
     static ShowRewardedVideoScript() => StaticState.Register(static () => instance = null);
 
-    public static ShowRewardedVideoScript GetInstance() => instance ??= new ShowRewardedVideoScript();
+    private ShowRewardedVideoScript(World world) => _world = world;
+
+    public static ShowRewardedVideoScript GetInstance() => instance ??= new ShowRewardedVideoScript(GameWorld.For(nameof(ShowRewardedVideoScript)));
 
     /// <summary>Reads the count of videos started and listens to the advert service's video events.</summary>
     public void Init()
     {
-        m_look_num = World.Current?.Prefs.GetInt(PlayerInfo.LOOKVIDEO, 0) ?? 0;
-        var ads = World.Current?.Services.Ads;
+        m_look_num = _world.Prefs.GetInt(SavedKeys.LOOKVIDEO, 0);
+        var ads = _world.Services.Ads;
         if (ads == _listening)
             return;
         if (_listening is { } old)
@@ -65,21 +69,19 @@ public partial class ShowRewardedVideoScript
         m_Rewarded_dic[placement] = () =>
         {
             callback();
-            var tasks = TaskMgr.GetInstance();
-            tasks.TaskLogic(4, tasks.m_dailytask_dic, TaskMgr.TaskName);
-            tasks.AchieveLogic(tasks.m_achievetask_dic, 3);
+            GameWorld.Events.RaiseRewardedVideoCompleted();
         };
         var utils = ZyUtils.GetInstance();
-        var ads = World.Current?.Services.Ads;
+        var ads = _world.Services.Ads;
         if (ads is null || !ads.IsRewardedVideoAvailable())
         {
-            utils.Show_Toast(ZyLanguageManager.getSingle().GetTextByKey("ads_tishi") ?? "", 1f, 1f, 1f, 1f, -800f);
+            GameText.Toast("ads_tishi");
             utils.LogEventReqAds("激励视频", "0");
             return;
         }
         ads.ShowRewardedVideo(placement);
         m_look_num++;
-        World.Current?.Prefs.SetInt(PlayerInfo.LOOKVIDEO, m_look_num);
+        _world.Prefs.SetInt(SavedKeys.LOOKVIDEO, m_look_num);
         if (m_look_num == 5)
             utils.LogEventLookVedioFive();
         utils.LogEventProcess(ProcessType, m_source_names[index]);

@@ -10,9 +10,17 @@ public partial class ZySDK
     /// <summary>The host the calls go to; on the phone this was the host activity.</summary>
     public IHostBridge? jo;
 
+    private readonly World _world;
+
     static ZySDK() => StaticState.Register(static () => m_SDK = null);
 
-    public static ZySDK GetInStance() => m_SDK ??= new ZySDK { jo = World.Current?.Services.Host };
+    private ZySDK(World world)
+    {
+        _world = world;
+        jo = world.Services.Host;
+    }
+
+    public static ZySDK GetInStance() => m_SDK ??= new ZySDK(GameWorld.For(nameof(ZySDK)));
 
     /// <summary>Vibrates once for the duration, unless the player switched vibration off.</summary>
     public void StartVibrator(long duration)
@@ -27,16 +35,10 @@ public partial class ZySDK
     public void OpenPingjia() => Call("rateNow", static host => host.OpenRatingPage());
 
     // The main screen mirrors the switch; before it exists the saved switch answers.
-    private static bool VibrationOn()
-    {
-        if (Game2d.game_2d is { IsDestroyed: false } screen)
-            return screen.m_vib != 0;
-        return (World.Current?.Prefs.GetInt(PlayerInfo.VIBRATE, 1) ?? 1) != 0;
-    }
+    private bool VibrationOn() => GameWorld.Events.ScreenVibration() ?? _world.Prefs.GetInt(SavedKeys.VIBRATE, 1) != 0;
 
     private void Call(string method, Action<IHostBridge> call)
     {
-        jo ??= World.Current?.Services.Host; // asked for before any world existed
         if (jo is null)
         {
             Log.Debug($"No host to call \"{method}\" on.");

@@ -102,7 +102,7 @@ public partial class ZyUtils
 
     internal static void Send(string service, string name, (string Key, object Value)[] parameters)
     {
-        if (World.Current?.Services.Analytics is not { } sink)
+        if (GameWorld.Bound?.Services.Analytics is not { } sink)
             return;
         var map = new Dictionary<string, object>(StringComparer.Ordinal);
         foreach (var (key, value) in parameters)

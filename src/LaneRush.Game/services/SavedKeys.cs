@@ -1,7 +1,10 @@
 namespace LaneRush;
 
-/// <summary>The names of every preference-store key the game uses.</summary>
-public partial class PlayerInfo
+/// <summary>
+/// Every key the game saves under, declared once. The services read them from here; the rest of the
+/// game names them through <see cref="PlayerInfo"/>, which inherits them.
+/// </summary>
+public abstract class SavedKeys
 {
     public const string COINS = "coins";
     public const string JIANGZHANG = "jiangzhang";

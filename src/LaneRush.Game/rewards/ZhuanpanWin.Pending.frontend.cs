@@ -1,7 +1,0 @@
-using LaneRush.Engine;
-
-namespace LaneRush;
-
-public partial class ZhuanpanWin : Component
-{
-}
