@@ -120,10 +120,12 @@ def main_screen():
         node("set", (310, 606), (84, 84), [image("gear"), button()]),
         # Hidden just off the right edge; "set" slides it in by its own width, under the gear. The icons
         # are white sprites tinted dark; each "img" (the off look) covers its icon with a greyed one and a cross.
-        node("secondSet", (450, 396), (150, 332), [image("panel", sliced=True)], [
-            node("voice", (0, 104), (96, 96), [image("speaker", INK), button()], [off_marker("speaker")]),
-            node("vibrate", (0, 0), (96, 96), [image("vibration", INK), button()], [off_marker("vibration")]),
-            node("presscue", (0, -104), (96, 96), [image("cue_icon", INK), button()], [off_marker("cue_icon")]),
+        node("secondSet", (450, 344), (150, 436), [image("panel", sliced=True)], [
+            node("voice", (0, 156), (96, 96), [image("speaker", INK), button()], [off_marker("speaker")]),
+            node("vibrate", (0, 52), (96, 96), [image("vibration", INK), button()], [off_marker("vibration")]),
+            node("presscue", (0, -52), (96, 96), [image("cue_icon", INK), button()], [off_marker("cue_icon")]),
+            # The full settings window.
+            node("setwin", (0, -156), (96, 96), [image("gear", INK), button()]),
         ]),
     ]
     title = shadowed("title", "LANE RUSH", (0, 500), (700, 110), 92, ORANGE)
@@ -176,7 +178,7 @@ def main_screen():
             label("starttext", "START", (30, 2), (240, 90), 48, rim=True),
         ]),
     ])
-    # The settings panel comes last: slid in, it lies over the mode buttons beside it.
+    # The settings panel comes last, so that slid in it lies over the mode buttons beside it.
     children = [coin] + title + [levpro, modes] + left + right + [develops, start] + settings
     return stretch("startui", [{"type": "RectMask"}], children)
 

@@ -97,6 +97,9 @@ public partial class Game2d
             case "presscue":
                 SwitchPressCue(button);
                 break;
+            case "setwin":
+                utils.LoadWin<SettingsWin>(SettingsWin.TemplatePath, Owner);
+                break;
         }
     }
 

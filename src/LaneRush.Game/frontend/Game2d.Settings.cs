@@ -14,6 +14,8 @@ public partial class Game2d
             Log.Warn("The settings button has no \"secondSet\" panel beside it.");
             return;
         }
+        // The settings window may have switched the cues since: the panel shows the saved state.
+        panel.Find("presscue/img")?.SetActive(!PressCue.IsOn(World.Prefs));
         var listener = EventClickListener.Get(set);
         listener.Enabled = false;
         var rect = panel.GetComponent<RectTransform>();
@@ -22,6 +24,18 @@ public partial class Game2d
         var to = at with { X = at.X < set.Transform.LocalPosition.X ? at.X + w : at.X - w };
         World.Tweens.MoveTo(panel, to, new TweenArgs { Duration = SettingsSlideTime, Ease = Ease.Linear, IsLocal = true });
         StartRoutine(ZyUtils.GetInstance().DelayFuc(() => listener.Enabled = true, SettingsSlideTime));
+    }
+
+    /// <summary>Slides the settings panel back beside the screen when it is out; false when it was not out.</summary>
+    private bool PutAwaySettingsPanel()
+    {
+        if (Owner.Find("startui/set") is not { ActiveInHierarchy: true } set || set.Parent?.Find("secondSet") is not { } panel
+            || panel.Transform.LocalPosition.X >= set.Transform.LocalPosition.X)
+            return false;
+        // The gear rests while the panel moves; a press then changes nothing, as a tap on it would.
+        if (EventClickListener.Get(set).Enabled)
+            SlideSettings(set);
+        return true;
     }
 
     /// <summary>Music and sounds on or off, saved as "sound_mute"; music restarts from its beginning.</summary>
