@@ -53,6 +53,9 @@ public sealed class CommandLineTests
     [InlineData("edit|--level|0", "--level takes")]
     [InlineData("--seed|1|edit", "must come first")]
     [InlineData("--levels|/no/such/levels.json|--frames|1", "no level file")]
+    [InlineData("--pref|coins=99999999999", "whole number")]
+    [InlineData("--pref|coins=-500", "coins")]
+    [InlineData("--screenshot|/dev/null/shot.png", "cannot be written")]
     public void Mistakes_print_one_line_that_names_the_problem_and_exit_with_status_2(string args, string says)
     {
         var result = LaneRushProcess.Run(args.Split('|'));

@@ -125,6 +125,7 @@ public static class GameBoot
         var roots = world.LoadScene(scene);
         if (roots.Count == 0)
             Log.Error($"The scene '{scene}' has no objects; the game shows nothing.");
+        SaveNotice.Watch(roots);
         return roots;
     }
 
