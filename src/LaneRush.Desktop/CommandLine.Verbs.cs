@@ -6,6 +6,10 @@ namespace LaneRush.Desktop;
 /// <summary>The options of the verbs that run without a window ("simulate", "validate-levels").</summary>
 internal static partial class CommandLine
 {
+    // Measured on 15 cores, the packaged build: the levels' 120 races take 2.2 s with 14 workers against
+    // 3.0 s with 8; each worker pays its own start-up, so beyond the cores there is nothing to gain.
+    private const int MaxDefaultJobs = 16;
+
     private static readonly string[] Modes = ["level", "chase", "beast"];
 
     private static readonly string[] Players = ["idle", "auto", "human", "anticipate"];
@@ -42,7 +46,7 @@ internal static partial class CommandLine
         float maxSeconds = new SimulationOptions { AssetsRoot = "" }.MaxSeconds;
         bool json = false;
         var player = PlayerModel.Idle;
-        int humanSeeds = SimulationCommand.DefaultHumanSeeds, jobs = Math.Clamp(Environment.ProcessorCount, 1, 8);
+        int humanSeeds = SimulationCommand.DefaultHumanSeeds, jobs = Math.Clamp(Environment.ProcessorCount, 1, MaxDefaultJobs);
         (int, int)? shard = null;
         var given = args.ToArray();
         // "--name=value" is split as the window's options are; a flag takes no value.
