@@ -48,37 +48,9 @@ public class ScalingBench
 
     private sealed class Columns : ManualConfig
     {
-        public Columns() => AddColumn(new MsPerGameSecond());
-    }
-
-    private sealed class MsPerGameSecond : IColumn
-    {
-        private readonly Dictionary<int, double> _seconds = [];
-
-        public string Id => nameof(MsPerGameSecond);
-        public string ColumnName => "ms per game s";
-        public bool AlwaysShow => true;
-        public ColumnCategory Category => ColumnCategory.Custom;
-        public int PriorityInCategory => 0;
-        public bool IsNumeric => true;
-        public UnitType UnitType => UnitType.Dimensionless;
-        public string Legend => "Milliseconds of computing per simulated game second (median run)";
-
-        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-        public bool IsAvailable(Summary summary) => true;
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) =>
-            GetValue(summary, benchmarkCase, SummaryStyle.Default);
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
-        {
-            if (summary[benchmarkCase]?.ResultStatistics is not { } stats)
-                return "-";
-            int repeats = (int)benchmarkCase.Parameters["Repeats"];
-            if (!_seconds.TryGetValue(repeats, out double simulated))
-                _seconds[repeats] = simulated = SimulatedSeconds(repeats);
-            return (stats.Median / 1e6 / simulated).ToString("0.000", CultureInfo.InvariantCulture);
-        }
+        public Columns() => AddColumn(new RunSecondsColumn(
+            "MsPerGameSecond", "ms per game s", "Milliseconds of computing per simulated game second (median run)", "Repeats",
+            SimulatedSeconds, static (stats, simulated) => (stats.Median / 1e6 / simulated).ToString("0.000", CultureInfo.InvariantCulture)));
     }
 }
 

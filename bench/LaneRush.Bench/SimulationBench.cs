@@ -51,36 +51,8 @@ public class SimulationBench
 
     private sealed class Columns : ManualConfig
     {
-        public Columns() => AddColumn(new RealTimeFactor());
-    }
-
-    private sealed class RealTimeFactor : IColumn
-    {
-        private readonly Dictionary<int, double> _seconds = [];
-
-        public string Id => nameof(RealTimeFactor);
-        public string ColumnName => "x real time";
-        public bool AlwaysShow => true;
-        public ColumnCategory Category => ColumnCategory.Custom;
-        public int PriorityInCategory => 0;
-        public bool IsNumeric => true;
-        public UnitType UnitType => UnitType.Dimensionless;
-        public string Legend => "Simulated game seconds per second of computing";
-
-        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-        public bool IsAvailable(Summary summary) => true;
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) =>
-            GetValue(summary, benchmarkCase, SummaryStyle.Default);
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
-        {
-            if (summary[benchmarkCase]?.ResultStatistics is not { } stats)
-                return "-";
-            int level = (int)benchmarkCase.Parameters["Level"];
-            if (!_seconds.TryGetValue(level, out double simulated))
-                _seconds[level] = simulated = SimulatedSeconds(level);
-            return (simulated / (stats.Mean / 1e9)).ToString("0", CultureInfo.InvariantCulture);
-        }
+        public Columns() => AddColumn(new RunSecondsColumn(
+            "RealTimeFactor", "x real time", "Simulated game seconds per second of computing", "Level", SimulatedSeconds,
+            static (stats, simulated) => (simulated / (stats.Mean / 1e9)).ToString("0", CultureInfo.InvariantCulture)));
     }
 }
