@@ -109,7 +109,7 @@ internal static class DesktopRun
         var settings = new Dictionary<string, string>(options.Settings, StringComparer.Ordinal);
         if (options.Language is { } lang)
             settings[ZyLanguageManager.LanguageSetting] = lang;
-        string dataFolder = Path.GetDirectoryName(Path.GetFullPath(prefs.Path ?? PreferenceStore.DefaultPath())) ?? ".";
+        string dataFolder = DataFolderOf(prefs);
         return new BootOptions
         {
             AssetsRoot = options.AssetsRoot!,
@@ -121,6 +121,11 @@ internal static class DesktopRun
             Analytics = new JsonLinesAnalyticsSink(Path.Combine(dataFolder, AnalyticsFileName)),
             Host = new DesktopHostBridge { OpenUrl = UrlOpener.Open },
             Ads = new LocalAdService(),
+            DataFolder = dataFolder,
         };
     }
+
+    /// <summary>The application's data folder: the one that holds the preference file.</summary>
+    public static string DataFolderOf(PreferenceStore prefs) =>
+        Path.GetDirectoryName(Path.GetFullPath(prefs.Path ?? PreferenceStore.DefaultPath())) ?? ".";
 }

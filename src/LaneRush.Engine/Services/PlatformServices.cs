@@ -21,6 +21,9 @@ public sealed class PlatformServices
     /// <summary>Named settings from the command line or the settings file (advert keys, rating URL, ...).</summary>
     public IReadOnlyDictionary<string, string> Settings { get; set; } = new Dictionary<string, string>();
 
+    /// <summary>The application's folder for files it writes; null when it has none.</summary>
+    public DataFolder? DataFolder { get; set; }
+
     public string? Setting(string name) => Settings.TryGetValue(name, out var v) && !string.IsNullOrWhiteSpace(v) ? v : null;
 
     /// <summary>Services that reach nothing: analytics dropped, host calls only logged, no adverts.</summary>

@@ -66,6 +66,7 @@ public partial class Game2d
 
     private void ReadInput()
     {
+        ReadingInput?.Invoke();
         var input = World.Input;
         // A press made by a key ends when that key is no longer held, also when its release was never
         // reported (the window lost focus): a held flag left over would ignore every later press.
@@ -74,10 +75,11 @@ public partial class Game2d
             _pressKey = Key.None;
             PressActionKey(_pressButton, false);
         }
-        // The same for a pointer press that the window dropped without a release.
-        if (m_touch && _pressKey == Key.None && World.Ui.PressedObject is var pressed
+        // The same for a pointer press that the window dropped without a release. A replay gives its
+        // releases itself, this one included.
+        if (m_touch && !InputFromReplay && _pressKey == Key.None && World.Ui.PressedObject is var pressed
             && (pressed is null || pressed != m_chongci_tran && pressed != m_jida_tran))
-            m_touch = false;
+            ReleaseDroppedPress();
         foreach (var (keys, name) in new[] { (SprintKeys, "chongci"), (HitKeys, "jida") })
         {
             foreach (var key in keys)

@@ -34,6 +34,9 @@ public sealed record BootOptions
 
     /// <summary>The advert service; null shows no adverts.</summary>
     public IAdService? Ads { get; init; }
+
+    /// <summary>The application's folder for the files it writes; null gives it none.</summary>
+    public string? DataFolder { get; init; }
 }
 
 /// <summary>
@@ -64,6 +67,8 @@ public static class GameBoot
             services.Host = host;
         if (options.Toasts is { } toasts)
             services.Toasts = toasts;
+        if (options.DataFolder is { } folder)
+            services.DataFolder = new DataFolder(folder);
         var world = new World(new WorldOptions
         {
             Seed = options.Seed,
@@ -102,6 +107,8 @@ public static class GameBoot
         var roots = world.LoadScene(MainScene);
         if (roots.Count == 0)
             Log.Error($"The main scene '{MainScene}' has no objects; the game shows nothing.");
+        else
+            ReplayRecorder.Attach(world);
         return roots;
     }
 }

@@ -17,6 +17,8 @@ public sealed class GameHost : IDisposable
     private DateTime? _now;
     private bool _disposed;
 
+    private string? _tempFolder;
+
     private GameHost(World world, PreferenceStore prefs, AnalyticsRecorder analytics, ToastRecorder toasts, DateTime? now)
     {
         _world = world;
@@ -30,6 +32,10 @@ public sealed class GameHost : IDisposable
     public static GameHost StartHeadless(HostOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        string? tempFolder = null;
+        string dataFolder = options.DataFolder
+            ?? (options.PreferencesPath is { } prefsFile ? Path.GetDirectoryName(Path.GetFullPath(prefsFile)) : null)
+            ?? (tempFolder = Directory.CreateTempSubdirectory("lanerush-data-").FullName);
         var prefs = options.PreferencesPath is { } path
             ? PreferenceStore.Open(path, options.InitialPreferences)
             : PreferenceStore.InMemory(options.InitialPreferences);
@@ -46,12 +52,16 @@ public sealed class GameHost : IDisposable
             Analytics = analytics,
             Toasts = toasts,
             Ads = new LocalAdService(options.VideoAvailable),
+            DataFolder = dataFolder,
         });
-        host = new GameHost(world, prefs, analytics, toasts, options.Now);
+        host = new GameHost(world, prefs, analytics, toasts, options.Now) { _tempFolder = tempFolder };
         GameBoot.LoadMainScene(world);
         host.Step();
         return host;
     }
+
+    /// <summary>The application's data folder this host gives the game (a temporary one is removed with the host).</summary>
+    public string DataFolder => _world.Services.DataFolder!.Root;
 
     /// <summary>The world the host drives.</summary>
     public World World => _world;
@@ -116,6 +126,20 @@ public sealed class GameHost : IDisposable
         _world.Dispose();
         StaticState.ResetAll();
         Prefs.Dispose();
+        if (_tempFolder is { } temp)
+            DeleteTempFolder(temp);
+    }
+
+    private static void DeleteTempFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"The temporary data folder '{folder}' could not be removed: {ex.Message}");
+        }
     }
 
     private SceneObject Target(string path)

@@ -21,4 +21,7 @@ public sealed record HostOptions
 
     /// <summary>Values (int, float or string) stored before the scene loads.</summary>
     public IReadOnlyDictionary<string, object>? InitialPreferences { get; init; }
+
+    /// <summary>The application's data folder; null: the preference file's folder, or a fresh temporary one.</summary>
+    public string? DataFolder { get; init; }
 }

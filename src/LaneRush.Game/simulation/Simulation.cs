@@ -60,6 +60,11 @@ public static class Simulation
         var game = Game.game_3d ?? throw new SimulationException("the main scene has no match controller");
         var hud = Game2d.game_2d ?? throw new SimulationException("the main scene has no main screen");
         var autoplay = options.Autoplay ? new SceneObject("autoplay", host.World).AddComponent<AutoplayPlayer>() : null;
+        if (options.Replay is { } replay)
+        {
+            replay.EnsurePlayable(host.World.Assets);
+            ReplayPlayer.Attach(host.World, replay);
+        }
         // The level store reads the level file on first use; read it now, before the run.
         var store = DataManager.Instance;
         if (options.GoldRecord is int gold)
@@ -74,21 +79,28 @@ public static class Simulation
 
     internal static SimulationResult Play(GameHost host, SimulationOptions options, Game game, Game2d hud, AutoplayPlayer? autoplay)
     {
+        var replay = host.World.Find("replay")?.GetComponent<ReplayPlayer>();
         Press(host, "startui/startbtn");
         var clock = host.World.Clock;
         var watch = new RunWatch(game, hud);
         float started = clock.Time;
         while (watch.Released is null)
         {
-            host.Step();
+            Advance(host, replay);
             watch.Observe(clock.Time);
             if (clock.Time - started > ReleaseLimit)
                 throw new SimulationException("the runners were never released after the start");
         }
         while (!watch.ResultsOpen)
         {
-            host.Step();
+            Advance(host, replay);
             watch.Observe(clock.Time);
+            if (watch.Ended is null && replay is { Started: true, NextFrameSeconds: null })
+            {
+                // The recording stops where its run was given up.
+                watch.GiveUp(clock.Time);
+                break;
+            }
             if (watch.Ended is null && clock.Time - watch.Released > options.MaxSeconds)
             {
                 watch.GiveUp(clock.Time);
@@ -100,7 +112,16 @@ public static class Simulation
                 break;
             }
         }
-        return watch.Result(options, autoplay?.Misses ?? 0);
+        return watch.Result(options, replay?.Misses ?? autoplay?.Misses ?? 0);
+    }
+
+    // A replay's frames last as long as the recorded ones; any other run's a 60th of a second.
+    private static void Advance(GameHost host, ReplayPlayer? replay)
+    {
+        if (replay?.NextFrameSeconds is float seconds)
+            host.World.Tick(seconds);
+        else
+            host.Step();
     }
 
     private static void ChooseMode(GameHost host, Game game, SimulationOptions options)
@@ -142,6 +163,11 @@ public static class Simulation
             [PlayerInfo.YINDAO + 1] = 2,
             [PlayerInfo.YINDAO + 2] = 2,
         };
+        if (options.Replay is { } replay)
+        {
+            foreach (var (key, value) in replay.Profile)
+                profile[key] = value;
+        }
         int saved = profile.TryGetValue(PlayerInfo.LEV, out var lev) && lev is int l ? l : 1;
         int level = Math.Max(1, options.Level);
         switch (options.Mode)

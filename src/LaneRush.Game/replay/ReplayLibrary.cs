@@ -1,0 +1,66 @@
+using System.Globalization;
+using LaneRush.Engine;
+
+namespace LaneRush;
+
+/// <summary>
+/// The replays kept in the data folder: the last <see cref="RecentRuns"/> finished runs in turn
+/// ("replays/recent-07.json") and the best win of each level ("replays/best-level-12.json", the
+/// fastest race). A file that cannot be read is logged and passed over; nothing here ever stops a run.
+/// </summary>
+public static class ReplayLibrary
+{
+    public const int RecentRuns = 20;
+    public const string Folder = "replays";
+
+    /// <summary>The saved key of the next slot of the recent runs.</summary>
+    public const string NextSlotKey = "replay_slot";
+
+    /// <summary>The saved switch of the ghost: 1 (the default) races the best win beside the player, 0 never.</summary>
+    public const string GhostKey = "ghost";
+
+    /// <summary>The best win of a level-mode level, or null when there is none this game can play.</summary>
+    public static ReplayFile? BestWin(World world, int level)
+    {
+        if (FolderOf(world) is not { } folder || folder.Resolve(BestName(level)) is not { } path || !folder.FileExists(path))
+            return null;
+        if (folder.ReadAllText(path) is not { } text)
+            return null;
+        try
+        {
+            var file = ReplayFile.Parse(text);
+            file.EnsurePlayable(world.Assets);
+            return file.Mode == GameMode.Level && file.Level == level && file.Outcome.Won ? file : null;
+        }
+        catch (ReplayException ex)
+        {
+            Log.WarnOnce("replay:best:" + level, $"The best win of level {level} ('{path}') is not used: {ex.Message}.");
+            return null;
+        }
+    }
+
+    /// <summary>Keeps a finished run among the recent ones, and as its level's best win when it beat the one kept.</summary>
+    public static void Keep(World world, ReplayFile run)
+    {
+        if (FolderOf(world) is not { } folder || folder.Resolve(Folder) is not { } dir)
+            return;
+        folder.CreateDirectory(dir);
+        string json = run.ToJson();
+        int slot = Math.Clamp(world.Prefs.GetInt(NextSlotKey), 0, RecentRuns - 1);
+        if (folder.Resolve(RecentName(slot)) is { } recent && folder.WriteAllText(recent, json))
+            world.Prefs.SetInt(NextSlotKey, (slot + 1) % RecentRuns);
+        var (won, seconds) = run.Outcome;
+        if (run.Mode != GameMode.Level || !won)
+            return;
+        if (BestWin(world, run.Level) is { } best && best.Outcome.Seconds <= seconds)
+            return;
+        if (folder.Resolve(BestName(run.Level)) is { } path)
+            folder.WriteAllText(path, json);
+    }
+
+    private static string RecentName(int slot) => string.Create(CultureInfo.InvariantCulture, $"{Folder}/recent-{slot:00}.json");
+
+    public static string BestName(int level) => string.Create(CultureInfo.InvariantCulture, $"{Folder}/best-level-{level}.json");
+
+    private static DataFolder? FolderOf(World world) => world.Services.DataFolder;
+}
