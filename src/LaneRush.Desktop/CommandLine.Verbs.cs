@@ -9,7 +9,14 @@ internal static partial class CommandLine
     private static readonly string[] Modes = ["level", "chase", "beast"];
 
     /// <summary>A verb's run as its options describe it, and whether it answers in JSON.</summary>
-    public sealed record VerbArguments(SimulationOptions Options, bool Json);
+    public sealed record VerbArguments(SimulationOptions Options, bool Json)
+    {
+        /// <summary>simulate: the file the run's recording is written to.</summary>
+        public string? RecordPath { get; init; }
+
+        /// <summary>simulate: the recorded run to play again instead of a new one.</summary>
+        public string? ReplayPath { get; init; }
+    }
 
     /// <summary>Reads a verb's own options on top of the common ones the caller already read.</summary>
     public static bool ParseVerb(string verb, IReadOnlyList<string> args, SimulationCommand.Defaults defaults, out VerbArguments parsed, out string? problem)
@@ -23,6 +30,7 @@ internal static partial class CommandLine
         int seed = defaults.Seed ?? 1, mode = -1, level = -1;
         float maxSeconds = new SimulationOptions { AssetsRoot = "" }.MaxSeconds;
         bool autoplay = false, json = false;
+        string? record = null, replay = null;
         // "--name=value" is split as the window's options are; a flag takes no value.
         var words = new List<string>(args.Count);
         foreach (string arg in args)
@@ -47,7 +55,7 @@ internal static partial class CommandLine
                 autoplay = true;
                 continue;
             }
-            bool simulateOnly = name is "--mode" or "--level" or "--max-seconds";
+            bool simulateOnly = name is "--mode" or "--level" or "--max-seconds" or "--record" or "--replay";
             if (!(simulateOnly && simulate) && name is not ("--seed" or "--prefs" or "--lang" or "--assets"))
                 return Problem($"{verb}: unknown option '{name}'", out problem);
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
@@ -82,8 +90,18 @@ internal static partial class CommandLine
                 case "--assets":
                     assets = value;
                     break;
+                case "--record":
+                    record = value;
+                    break;
+                case "--replay":
+                    replay = value;
+                    break;
             }
         }
+        if (replay is not null && (mode >= 0 || level >= 0 || autoplay || record is not null))
+            return Problem("--replay plays the run of its file: it takes no --mode, --level, --autoplay or --record", out problem);
+        if (replay is not null)
+            (mode, level) = (0, 1);
         if (simulate && mode < 0)
             return Problem("simulate needs --mode level, chase or beast", out problem);
         if (simulate && level < 0)
@@ -101,7 +119,7 @@ internal static partial class CommandLine
             Language = lang ?? "English",
             MaxSeconds = maxSeconds,
         };
-        parsed = new VerbArguments(options, json);
+        parsed = new VerbArguments(options, json) { RecordPath = record, ReplayPath = replay };
         return true;
     }
 

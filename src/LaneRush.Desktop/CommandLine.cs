@@ -12,6 +12,9 @@ internal static partial class CommandLine
                lanerush --play SCRIPT                        play a script of actions in the window, exit
                lanerush simulate --mode level|chase|beast --level N [--autoplay] [--seed S] [--json]
                lanerush validate-levels [--json]
+               lanerush replay FILE [options]                watch a recorded run in the window (Esc leaves)
+               lanerush simulate ... --record FILE           also write the run's replay to FILE
+               lanerush simulate --replay FILE [--json]      play a recorded run again headless
         options:
           --prefs PATH        preference file (default: the user's data folder)
           --lang LANGUAGE     Chinese or English (default: the system's language)
@@ -27,6 +30,9 @@ internal static partial class CommandLine
     /// <summary>Verbs that run without a window; their own options are theirs to read.</summary>
     public static readonly string[] Verbs = ["simulate", "validate-levels"];
 
+    /// <summary>The verb that shows a recorded run in the window; the window's options follow its file.</summary>
+    public const string ReplayVerb = "replay";
+
     public static readonly string[] Languages = ["Chinese", "English"];
 
     /// <summary>The options of the window; each takes one value.</summary>
@@ -41,6 +47,13 @@ internal static partial class CommandLine
         int i = 0;
         if (args.Count > 0 && Verbs.Contains(args[0]))
             return options with { Verb = args[0], VerbArguments = args.Skip(1).ToArray() };
+        if (args.Count > 0 && args[0] == ReplayVerb)
+        {
+            if (args.Count < 2 || args[1].StartsWith("--", StringComparison.Ordinal) || args[1].Length == 0)
+                return Fail(options, "replay needs the FILE of a recorded run", out error);
+            options = options with { ReplayPath = args[1] };
+            i = 2;
+        }
 
         for (; i < args.Count; i++)
         {
@@ -60,7 +73,7 @@ internal static partial class CommandLine
             }
             if (!name.StartsWith('-'))
             {
-                error = Verbs.Contains(name) ? $"'{name}' must come first" : $"unknown command '{name}'";
+                error = Verbs.Contains(name) || name == ReplayVerb ? $"'{name}' must come first" : $"unknown command '{name}'";
                 return options;
             }
             if (!ValueOptions.Contains(name))
@@ -114,6 +127,8 @@ internal static partial class CommandLine
                     break;
             }
         }
+        if (options.ReplayPath is not null && options.PlayScript is not null)
+            return Fail(options, "replay shows its recorded run: it takes no --play", out error);
         if (options.PlayScript is not null && (options.ScreenshotPath is not null || options.Frames is not null))
             return Fail(options, "--play runs until its script ends: it takes no --screenshot or --frames", out error);
         if (options.ScreenshotPath is not null && options.Frames is null)

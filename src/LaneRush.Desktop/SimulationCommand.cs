@@ -41,6 +41,10 @@ internal static class SimulationCommand
         {
             return Fail(error, ex.Message);
         }
+        catch (ReplayException ex)
+        {
+            return Fail(error, ex.Message);
+        }
         finally
         {
             Log.MinLevel = previousLevel;
@@ -49,7 +53,17 @@ internal static class SimulationCommand
 
     private static int RunSimulate(CommandLine.VerbArguments args, TextWriter output)
     {
-        var result = Simulation.Run(args.Options);
+        var options = args.Options;
+        if (args.ReplayPath is { } replayPath)
+            options = SimulationOptions.ForReplay(ReplayFiles.Read(replayPath), options.AssetsRoot, options.Language);
+        using var run = Simulation.Prepare(options);
+        var result = run.Play();
+        if (args.RecordPath is { } recordPath)
+        {
+            if (run.Recording is not { } recording)
+                throw new SimulationException("--record: the run left no recording");
+            ReplayFiles.Write(recordPath, recording);
+        }
         output.WriteLine(args.Json ? result.ToJson() : result.ToText());
         return 0;
     }

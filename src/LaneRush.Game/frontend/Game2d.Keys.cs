@@ -55,6 +55,11 @@ public partial class Game2d
     {
         if (AdOverlay.GameHeld)
             return; // a full-screen advert has the screen; it closes by its own button
+        if (InputFromReplay)
+        {
+            World.Quit(); // the back key leaves a replay
+            return;
+        }
         if (TopWindow() is { } win)
         {
             CloseWindow(win);

@@ -30,7 +30,7 @@ public sealed class GhostRunner : Component
     public float RecordedSeconds { get; private set; }
 
     /// <summary>Once the run ended: whether it was won faster than the ghost; null while it goes on.</summary>
-    public bool? Beaten => _raceSeconds is { } seconds ? _won && seconds < RecordedSeconds : null;
+    public bool? Beaten => _raceSeconds is { } seconds ? _won && Math.Round(seconds, 3) < Math.Round(RecordedSeconds, 3) : null; // times as results give them
 
     /// <summary>The ghost of the current run, if one races.</summary>
     public static GhostRunner? Of(World world) => world.Find(ObjectName)?.GetComponent<GhostRunner>();

@@ -21,6 +21,9 @@ public sealed record ReplayFile
     /// <summary>Raise it whenever a change makes the same presses play out differently: older replays are then refused.</summary>
     public const int RulesVersion = 1;
 
+    /// <summary>Largest replay text read, in characters: a long endless run with every frame's length is well under it.</summary>
+    public const int MaxChars = 16 * 1024 * 1024;
+
     /// <summary>A physics step every this many of the runner's path is kept for its ghost.</summary>
     public const int TrackEvery = 5;
 

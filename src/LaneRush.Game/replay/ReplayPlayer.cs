@@ -81,14 +81,21 @@ public sealed class ReplayPlayer : Component
 
     private void Restore()
     {
+        // A run after the replayed one (again, next) is not the replay's: the replay is over.
         if (Started)
+        {
+            World.Quit();
             return;
+        }
         World.Random.Restore(_file.Seed, _file.Draws);
         World.Clock.Restore(_file.Clock);
         _startFrame = World.Clock.FrameCount;
         _startStep = World.Clock.StepCount;
         if (_hud is not null)
+        {
             _hud.m_look_jiasu_ad = _file.Boost;
+            ReplayLabel.Add(_hud.Owner, "replaytag", GameText.Get("replaytag"), new System.Numerics.Vector2(0f, 470f), 44, new Color(255, 214, 64));
+        }
     }
 
     // The frame about to run has not been counted yet.

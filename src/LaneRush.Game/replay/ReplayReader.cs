@@ -13,7 +13,7 @@ namespace LaneRush;
 internal static class ReplayReader
 {
     /// <summary>Largest file read: a long endless run with every frame's length is well under it.</summary>
-    public const int MaxChars = 16 * 1024 * 1024;
+    public const int MaxChars = ReplayFile.MaxChars;
 
     /// <summary>Two hours of frames at 60 a second.</summary>
     public const int MaxFrames = 2 * 60 * 60 * 60;

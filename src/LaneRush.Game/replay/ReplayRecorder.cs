@@ -98,10 +98,8 @@ public sealed class ReplayRecorder : Component
             return;
         var profile = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (string key in ReplayFile.ProfileKeys)
-        {
-            if (World.Prefs.HasKey(key))
-                profile[key] = World.Prefs.GetInt(key);
-        }
+            profile[key] = World.Prefs.GetInt(key);
+        profile[PlayerInfo.SKINID] = SkinMgr.GetInstance().m_skin_id;
         _current = new RunRecord
         {
             StartFrame = World.Clock.FrameCount,

@@ -124,11 +124,32 @@ public static class Simulation
             host.Step();
     }
 
-    private static void ChooseMode(GameHost host, Game game, SimulationOptions options)
+    /// <summary>
+    /// Starts a recorded run in a world whose main scene was loaded with the replay's profile
+    /// (<see cref="StartingProfile"/>): the window shows it, its frames given the recorded lengths.
+    /// </summary>
+    public static ReplayPlayer StartReplay(World world, ReplayFile file)
+    {
+        var game = Game.game_3d ?? throw new SimulationException("the main scene has no match controller");
+        var replay = ReplayPlayer.Attach(world, file);
+        _ = DataManager.Instance;
+        ChooseMode(world, game, ForReplay(file, world.Assets.Root));
+        Press(world, "startui/startbtn");
+        return replay;
+    }
+
+    /// <summary>The saved values a run of these options starts from (a replay's profile included).</summary>
+    public static IReadOnlyDictionary<string, object> StartingProfile(SimulationOptions options) => Profile(options);
+
+    private static SimulationOptions ForReplay(ReplayFile file, string assetsRoot) => SimulationOptions.ForReplay(file, assetsRoot);
+
+    private static void ChooseMode(GameHost host, Game game, SimulationOptions options) => ChooseMode(host.World, game, options);
+
+    private static void ChooseMode(World world, Game game, SimulationOptions options)
     {
         if (options.Mode == GameMode.Level)
             return;
-        Press(host, options.Mode == GameMode.Chase ? "startui/zhuizhubtn" : "startui/yeshoubtn");
+        Press(world, options.Mode == GameMode.Chase ? "startui/zhuizhubtn" : "startui/yeshoubtn");
         if (game.m_game_type != options.Mode)
             throw new SimulationException($"{SimulationOptions.ModeName(options.Mode)} mode could not be chosen on the main screen");
         if (options.Mode == GameMode.Chase && options.Level > 1)
@@ -141,16 +162,13 @@ public static class Simulation
         }
     }
 
-    private static void Press(GameHost host, string path)
+    private static void Press(GameHost host, string path) => Press(host.World, path);
+
+    private static void Press(World world, string path)
     {
-        try
-        {
-            host.Click(path);
-        }
-        catch (InvalidOperationException ex)
-        {
-            throw new SimulationException($"the main screen cannot be used: {ex.Message}");
-        }
+        if (ScenePath.Find(world, path) is not { } target)
+            throw new SimulationException($"the main screen cannot be used: nothing to press at '{path}': {ScenePath.Describe(world, path)}");
+        world.Ui.ClickOn(target);
     }
 
     // The saved profile if one is given (read only: a simulation never changes a player's save), as a
