@@ -4,7 +4,7 @@
 #
 #   bash scripts/screens.sh [OUTPUT_FOLDER] [SCRIPT_NAME ...]      (default: shots/, every script)
 #
-# Each script starts from its own fresh saved state (below), in Chinese unless LANG_OPTION says
+# Each script starts from its own fresh saved state and data folder (below), in Chinese unless LANG_OPTION says
 # otherwise (LANG_OPTION=English). Without a display it runs itself under xvfb-run.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
@@ -38,6 +38,23 @@ state_for() {
   esac
 }
 
+# The command a script runs under: the editor's opens level 3 of a fresh copy of the levels.
+verb_for() {
+  case "$1" in
+    editor) rm -rf "$out/levels"; echo "edit --level 3" ;;
+    *)      echo "" ;;
+  esac
+}
+
+# What a script finds in the data folder (the folder of its saved state) before it starts: the
+# ghost's script races the best win of level 1, recorded here by the autoplay player.
+prepare_for() {
+  case "$1" in
+    ghost) mkdir -p "$out/replays" && dotnet "$game" simulate --mode level --level 1 --autoplay --seed 1 \
+             --assets "$assets" --record "$out/replays/best-level-1.json" >/dev/null ;;
+  esac
+}
+
 dotnet build "$root/src/LaneRush.Desktop" -c Release -v q -nologo >/dev/null
 game="$root/src/LaneRush.Desktop/bin/Release/net10.0/lanerush.dll"
 
@@ -50,14 +67,19 @@ failed=0
 for name in "${names[@]}"; do
   prefs="$out/$name.prefs.db"
   rm -f "$prefs"
+  rm -rf "$out/replays" # every script starts with no recorded runs (and so no ghost) but its own
+  prepare_for "$name"
   echo "== $name"
   status=0
   # shellcheck disable=SC2046 # the state is a list of options
-  (cd "$out" && dotnet "$game" --play "$root/scripts/screens/$name.play" --assets "$assets" \
+  verb="$(verb_for "$name")"
+  # shellcheck disable=SC2086 # the verb is a list of words
+  (cd "$out" && dotnet "$game" $verb --play "$root/scripts/screens/$name.play" --assets "$assets" \
       --prefs "$prefs" --seed 1 --lang "${LANG_OPTION:-Chinese}" $(state_for "$name")) >"$out/$name.log" 2>&1 || status=$?
   grep -v '^ALSA lib' "$out/$name.log" || true
   [ "$status" -eq 0 ] || { echo "-- $name failed (status $status)"; failed=1; }
   rm -f "$prefs"
+  rm -rf "$out/replays"
 done
 echo "pictures in $out"
 exit $failed

@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Installs the Debian packages the game and its tests need: the libraries raylib loads, a virtual
-# display for the windowed tests and a mouse driver for them, and fonts (Chinese and Latin).
+# display for the windowed tests and a mouse driver for them, fonts (Chinese and Latin), and python3
+# for the asset generators (tools/regen.sh).
 set -euo pipefail
 
 packages=(
@@ -8,6 +9,7 @@ packages=(
   libx11-6 libxcursor1 libxi6 libxinerama1 libxrandr2 libxext6 libxrender1 libx11-xcb1
   libgl1 libegl1 libgl1-mesa-dri libasound2
   fonts-wqy-microhei fonts-arphic-gbsn00lp fonts-dejavu-core xdotool
+  python3
 )
 
 missing=()

@@ -21,7 +21,7 @@ public class PhysicsStepBench
     /// <summary>Counts trigger callbacks so the dispatch is not optimised away.</summary>
     public sealed class ContactCounter : Component
     {
-        public int Count;
+        public int Count { get; private set; }
         protected internal override void OnTriggerEnter(Collider other) => Count++;
         protected internal override void OnTriggerStay(Collider other) => Count++;
         protected internal override void OnTriggerExit(Collider other) => Count++;

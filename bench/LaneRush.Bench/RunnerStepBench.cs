@@ -11,8 +11,8 @@ namespace LaneRush.Bench;
 /// (speed pads on the lane centre and slide poles at its side, 12 units apart). Every runner looks
 /// ahead, steers, moves and meets its triggers; the camera follows the player. Pads and poles are
 /// never used up, so the track is rewound when the player reaches its end and the step stays the same.
-/// The player's every step inside a pad's trigger also plays the two bounce sounds and, with vibration
-/// on, asks the host bridge for a 10 ms buzz; the steering itself allocates nothing.
+/// The player's first step inside a pad's trigger rings the pad's two bells, and every step inside it,
+/// with vibration on, asks the host bridge for a 10 ms buzz; the steering itself allocates nothing.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]

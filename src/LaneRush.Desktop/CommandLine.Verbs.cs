@@ -26,7 +26,7 @@ internal static partial class CommandLine
         if (verb is not (SimulationCommand.Simulate or SimulationCommand.ValidateLevels))
             return Problem($"unknown command '{verb}'", out problem);
         bool simulate = verb == SimulationCommand.Simulate;
-        string? assets = defaults.AssetsRoot, prefs = defaults.PreferencesPath, lang = defaults.Language;
+        string? assets = defaults.AssetsRoot, prefs = defaults.PreferencesPath, lang = defaults.Language, levels = defaults.LevelsPath;
         int seed = defaults.Seed ?? 1, mode = -1, level = -1;
         float maxSeconds = new SimulationOptions { AssetsRoot = "" }.MaxSeconds;
         bool autoplay = false, json = false;
@@ -56,7 +56,7 @@ internal static partial class CommandLine
                 continue;
             }
             bool simulateOnly = name is "--mode" or "--level" or "--max-seconds" or "--record" or "--replay";
-            if (!(simulateOnly && simulate) && name is not ("--seed" or "--prefs" or "--lang" or "--assets"))
+            if (!(simulateOnly && simulate) && name is not ("--seed" or "--prefs" or "--lang" or "--assets" or "--levels"))
                 return Problem($"{verb}: unknown option '{name}'", out problem);
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
                 return Problem($"{name} needs a value", out problem);
@@ -96,6 +96,9 @@ internal static partial class CommandLine
                 case "--replay":
                     replay = value;
                     break;
+                case "--levels":
+                    levels = value;
+                    break;
             }
         }
         if (replay is not null && (mode >= 0 || level >= 0 || autoplay || record is not null))
@@ -108,9 +111,12 @@ internal static partial class CommandLine
             return Problem("simulate needs --level N", out problem);
         if (assets is null || !Directory.Exists(assets))
             return Problem(assets is null ? "no assets folder was found; give one with --assets DIR" : $"--assets: the folder '{assets}' does not exist", out problem);
+        if (levels is not null && LevelFiles.Problem(assets, levels) is { } bad)
+            return Problem(bad, out problem);
         var options = new SimulationOptions
         {
             AssetsRoot = Path.GetFullPath(assets),
+            LevelsPath = levels is null ? null : Path.GetFullPath(levels),
             Mode = Math.Max(mode, 0),
             Level = Math.Max(level, 1),
             Autoplay = autoplay,

@@ -10,6 +10,7 @@ internal static partial class CommandLine
                lanerush --screenshot FILE [--frames N]       run N frames (default 60), save a PNG, exit
                lanerush --frames N                           run N frames, exit
                lanerush --play SCRIPT                        play a script of actions in the window, exit
+               lanerush edit [--level N]                         the level editor in the window
                lanerush simulate --mode level|chase|beast --level N [--autoplay] [--seed S] [--json]
                lanerush validate-levels [--json]
                lanerush replay FILE [options]                watch a recorded run in the window (Esc leaves)
@@ -20,6 +21,7 @@ internal static partial class CommandLine
           --lang LANGUAGE     Chinese or English (default: the system's language)
           --seed S            random seed (an integer)
           --assets DIR        assets folder (default: found beside the program or above the working folder)
+          --levels PATH       a level file to play (or edit, simulate, validate) instead of the shipped one
           --set NAME=VALUE    a setting, repeatable: font, ads_video, ads_interstitial,
                               ads_video_seconds, rating_url, scene_scale, log (see the README)
           --pref KEY=VALUE    store a saved value before the game starts, repeatable: a whole number
@@ -36,7 +38,10 @@ internal static partial class CommandLine
     public static readonly string[] Languages = ["Chinese", "English"];
 
     /// <summary>The options of the window; each takes one value.</summary>
-    public static readonly string[] ValueOptions = ["--screenshot", "--frames", "--play", "--prefs", "--lang", "--seed", "--assets", "--set", "--pref"];
+    public static readonly string[] ValueOptions = ["--screenshot", "--frames", "--play", "--prefs", "--lang", "--seed", "--assets", "--set", "--pref", "--levels", "--level"];
+
+    /// <summary>The verb that opens the level editor in the window; it reads the window's options and --level.</summary>
+    public const string EditVerb = "edit";
 
     public static LaunchOptions Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -47,7 +52,12 @@ internal static partial class CommandLine
         int i = 0;
         if (args.Count > 0 && Verbs.Contains(args[0]))
             return options with { Verb = args[0], VerbArguments = args.Skip(1).ToArray() };
-        if (args.Count > 0 && args[0] == ReplayVerb)
+        if (args.Count > 0 && args[0] == EditVerb)
+        {
+            options = options with { Edit = true };
+            i = 1;
+        }
+        else if (args.Count > 0 && args[0] == ReplayVerb)
         {
             if (args.Count < 2 || args[1].StartsWith("--", StringComparison.Ordinal) || args[1].Length == 0)
                 return Fail(options, "replay needs the FILE of a recorded run", out error);
@@ -73,7 +83,7 @@ internal static partial class CommandLine
             }
             if (!name.StartsWith('-'))
             {
-                error = Verbs.Contains(name) || name == ReplayVerb ? $"'{name}' must come first" : $"unknown command '{name}'";
+                error = Verbs.Contains(name) || name == EditVerb || name == ReplayVerb ? $"'{name}' must come first" : $"unknown command '{name}'";
                 return options;
             }
             if (!ValueOptions.Contains(name))
@@ -97,6 +107,16 @@ internal static partial class CommandLine
                     break;
                 case "--prefs":
                     options = options with { PreferencesPath = value };
+                    break;
+                case "--levels":
+                    options = options with { LevelsPath = value };
+                    break;
+                case "--level":
+                    if (!options.Edit)
+                        return Fail(options, "--level belongs to 'edit' (and to 'simulate')", out error);
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level < 1)
+                        return Fail(options, $"--level takes a level number from 1, not '{value}'", out error);
+                    options = options with { EditLevel = level };
                     break;
                 case "--lang":
                     if (!TryReadLanguage(value, out string? lang, out error))

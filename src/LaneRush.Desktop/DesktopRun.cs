@@ -31,6 +31,9 @@ internal static class DesktopRun
                 Log.Warn($"The setting \"{LogSetting}\" = \"{level}\" is not debug, info, warning or error; the log keeps its level.");
         }
 
+        if (options.LevelsPath is { } levels && LevelFiles.Problem(options.AssetsRoot!, levels) is { } badLevels)
+            return Program.Fail(badLevels);
+
         // raylib ends the process when it finds no display: ask first and say so plainly.
         if (!GameWindow.DisplayAvailable())
             return Program.Fail("a display is needed to open the game window (DISPLAY is not set or the display cannot be opened)");
@@ -49,11 +52,17 @@ internal static class DesktopRun
             return Program.Fail($"the preference file '{prefsPath}' cannot be opened: {ex.Message}");
         }
 
+        if (options.Edit && options.LevelsPath is null && EditorLaunch.OwnCopy(DataFolderOf(prefs), options.AssetsRoot!) is { } ownCopy)
+            options = options with { LevelsPath = ownCopy };
+
         using (prefs)
         using (var window = GameWindow.Open(WindowOptionsFor(options)))
         using (var world = GameBoot.CreateWorld(BootOptionsFor(options, prefs, window.Audio)))
         {
-            GameBoot.LoadMainScene(world);
+            if (options.Edit)
+                EditorLaunch.Open(world, options);
+            else
+                GameBoot.LoadMainScene(world);
             if (script is not null)
             {
                 if (new PlayRunner(window, world).Run(script) is { } failed)
@@ -80,11 +89,10 @@ internal static class DesktopRun
         try
         {
             file = ReplayFiles.Read(path);
-            file.EnsurePlayable(new AssetStore(options.AssetsRoot!));
         }
         catch (ReplayException ex)
         {
-            return Program.Fail(ex.Message.StartsWith(path, StringComparison.Ordinal) ? ex.Message : $"{path}: {ex.Message}");
+            return Program.Fail(ex.Message);
         }
         var profile = Simulation.StartingProfile(SimulationOptions.ForReplay(file, options.AssetsRoot!));
         using var prefs = PreferenceStore.InMemory(profile);
@@ -98,7 +106,7 @@ internal static class DesktopRun
         {
             replay = Simulation.StartReplay(world, file);
         }
-        catch (SimulationException ex)
+        catch (Exception ex) when (ex is SimulationException or ReplayException)
         {
             return Program.Fail($"{path}: {ex.Message}");
         }
@@ -165,10 +173,12 @@ internal static class DesktopRun
             SystemLanguage = SystemLanguage.Name(CultureInfo.CurrentUICulture),
             Settings = settings,
             Audio = audio,
+            SoundCacheFolder = SoundCache.DefaultFolder(),
             Analytics = new JsonLinesAnalyticsSink(Path.Combine(dataFolder, AnalyticsFileName)),
             Host = new DesktopHostBridge { OpenUrl = UrlOpener.Open },
             Ads = new LocalAdService(),
             DataFolder = dataFolder,
+            LevelsPath = options.LevelsPath is { } levels ? Path.GetFullPath(levels) : null,
         };
     }
 

@@ -13,6 +13,7 @@ internal static class HeadlessTools
             PreferencesPath = options.PreferencesPath,
             Language = options.Language,
             Seed = options.Seed,
+            LevelsPath = options.LevelsPath,
         };
         return SimulationCommand.Run(verb, options.VerbArguments, defaults, Console.Out, Console.Error);
     }

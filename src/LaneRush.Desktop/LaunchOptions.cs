@@ -10,6 +10,15 @@ internal sealed record LaunchOptions
     public IReadOnlyList<string> VerbArguments { get; init; } = [];
 
     public bool Help { get; init; }
+
+    /// <summary>`lanerush edit`: the level editor instead of the game.</summary>
+    public bool Edit { get; init; }
+
+    /// <summary>The level the editor opens (`edit --level N`); null opens level 1.</summary>
+    public int? EditLevel { get; init; }
+
+    /// <summary>A level file read instead of the shipped one (`--levels PATH`).</summary>
+    public string? LevelsPath { get; init; }
     public string? ScreenshotPath { get; init; }
 
     /// <summary>Frames to run before exiting; null runs until the window closes.</summary>

@@ -24,6 +24,7 @@ internal static class SimulationCommand
         public string? PreferencesPath { get; init; }
         public string? Language { get; init; }
         public int? Seed { get; init; }
+        public string? LevelsPath { get; init; }
     }
 
     /// <summary>Runs a verb with the arguments that follow it; the process exit status.</summary>
@@ -70,9 +71,9 @@ internal static class SimulationCommand
 
     private static int RunValidate(CommandLine.VerbArguments args, TextWriter output)
     {
-        var (count, golds) = Simulation.CountLevels(args.Options.AssetsRoot);
+        var (count, golds) = Simulation.CountLevels(args.Options.AssetsRoot, args.Options.LevelsPath);
         if (count == 0)
-            throw new SimulationException($"the level file under '{args.Options.AssetsRoot}' holds no level to validate");
+            throw new SimulationException($"the level file {LevelFileName(args.Options)} holds no level to validate");
         // Gold slots play a gold level drawn at random: each gold level is played at a gold slot of its own.
         int last = Math.Max(count, 5 * golds);
         var rows = new List<LevelCheck>();
@@ -97,6 +98,9 @@ internal static class SimulationCommand
         output.WriteLine(args.Json ? LevelCheck.ToJson(rows) : LevelCheck.ToTable(rows));
         return rows.All(static r => r.Passed) ? 0 : 1;
     }
+
+    private static string LevelFileName(SimulationOptions options) =>
+        options.LevelsPath is { } file ? $"'{file}'" : $"under '{options.AssetsRoot}'";
 
     private static int Fail(TextWriter error, string message)
     {

@@ -126,7 +126,7 @@ public sealed class CloneTests : TemplateFixture
 
         f.Steps(60);
 
-        Assert.Equal(["block:enter:runner@18", "block:enter:runner@38"], f.Calls.Where(c => c.StartsWith("block:enter")));
+        Assert.Equal(["block:enter:runner@18", "block:enter:runner@38"], f.Calls.Where(c => c.StartsWith("block:enter", StringComparison.Ordinal)));
         Assert.Empty(Warnings);
     }
 

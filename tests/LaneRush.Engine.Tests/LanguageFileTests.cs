@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace LaneRush.Engine.Tests;
@@ -59,6 +60,8 @@ public sealed partial class LanguageFileTests
         Assert.True(missing.Count == 0, $"{language} lacks {string.Join(", ", missing)}");
         foreach (var (key, text) in table)
         {
+            if (key.StartsWith("editor_", StringComparison.Ordinal))
+                continue; // the level editor's texts: their values are checked against English below
             bool formatted = FormattedKeys.Contains(key);
             Assert.True(formatted ? text.Contains("{0}", StringComparison.Ordinal) : !text.Contains('{'), $"{language} {key}: '{text}'");
             // Callers append a coloured level or a description straight after these texts.
@@ -66,6 +69,18 @@ public sealed partial class LanguageFileTests
                 Assert.True(text.EndsWith(' ') || text.EndsWith('：'), $"{language} {key} needs a space or colon at its end");
         }
     }
+
+    [Fact]
+    public void The_editor_texts_take_the_same_values_in_every_language()
+    {
+        var english = Read("English");
+        var chinese = Read("Chinese");
+        foreach (var (key, text) in english.Where(static p => p.Key.StartsWith("editor_", StringComparison.Ordinal)))
+            Assert.True(Placeholders(text).SequenceEqual(Placeholders(chinese[key])), $"editor text {key}: '{text}' and '{chinese[key]}'");
+    }
+
+    private static IEnumerable<string> Placeholders(string text) =>
+        Regex.Matches(text, @"\{\d+\}").Select(static m => m.Value).Order(StringComparer.Ordinal);
 
     [Fact]
     public void Both_languages_hold_the_same_keys()
@@ -114,7 +129,7 @@ public sealed partial class LanguageFileTests
             Assert.True(int.TryParse(pieces[2], out int rule), $"{key} rule '{pieces[2]}'");
             string digits = new([.. pieces[0].Where(char.IsAsciiDigit)]);
             Assert.DoesNotContain(pieces[0], c => char.IsDigit(c) && !char.IsAsciiDigit(c));
-            list.Add(new Definition(key, pieces[0], reward, rule, digits.Length == 0 ? 0 : long.Parse(digits)));
+            list.Add(new Definition(key, pieces[0], reward, rule, digits.Length == 0 ? 0 : long.Parse(digits, CultureInfo.InvariantCulture)));
         }
         return list;
     }

@@ -102,7 +102,7 @@ public sealed class PhysicsTriggerTests : IDisposable
         Assert.Equal(["runner:enter:rail@2"], _f.Calls.Where(c => c.StartsWith("runner:enter:rail", StringComparison.Ordinal)));
         Assert.Equal(41, _f.Calls.Count(c => c.StartsWith("runner:stay:rail", StringComparison.Ordinal)));
         Assert.Equal(30, runner.Count(c => c.Contains(":exit:")));
-        Assert.Equal(back.Select(c => $"runner:stay:{c.Name}@43").Order(), runner.Where(c => c.EndsWith("@43")).Order());
+        Assert.Equal(back.Select(c => $"runner:stay:{c.Name}@43").Order(), runner.Where(c => c.EndsWith("@43", StringComparison.Ordinal)).Order());
     }
 
     public enum Removal { Deactivate, DisableCollider, Destroy }
@@ -128,7 +128,7 @@ public sealed class PhysicsTriggerTests : IDisposable
         };
         _f.Steps(5);
 
-        Assert.Equal("block:enter:runner@1", Assert.Single(_f.Calls, c => c.StartsWith("block")));
+        Assert.Equal("block:enter:runner@1", Assert.Single(_f.Calls, c => c.StartsWith("block", StringComparison.Ordinal)));
         Assert.DoesNotContain(_f.Calls, c => c.Contains("stay") || c.Contains("exit"));
         Assert.DoesNotContain(_f.World.Physics.Colliders, c => c.Owner == block);
     }
@@ -145,7 +145,7 @@ public sealed class PhysicsTriggerTests : IDisposable
         _f.Steps(1);
 
         Assert.Equal(["block:enter:runner@1", "block:stay:runner@2", "block:enter:runner@5"],
-            _f.Calls.Where(c => c.StartsWith("block")));
+            _f.Calls.Where(c => c.StartsWith("block", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -84,6 +84,19 @@ public sealed class SoundRecipeTests
         Assert.InRange(Crossings(s.AsSpan(2000, 22050)), 195, 205); // 0.5 s of 200 Hz
     }
 
+    [Theory]
+    [InlineData("square", 0.1)]
+    [InlineData("square", 0.25)]
+    [InlineData("square", 0.5)]
+    [InlineData("saw", 0.5)]
+    [InlineData("triangle", 0.5)]
+    public void Every_wave_is_centred_on_zero_so_notes_switch_no_dc_on_and_off(string wave, double duty)
+    {
+        var s = Render($$$"""{"rate": 44100, "length": 0.5, "peak": 1, "voices": [{"wave": "{{{wave}}}", "duty": {{{duty}}}, "freq": 441, "env": {"attack": 0, "decay": 0, "sustain": 1}}]}""");
+        double mean = s.Average(static v => (double)v);
+        Assert.InRange(mean, -0.002 * 32767, 0.002 * 32767);
+    }
+
     [Fact]
     public void A_pitch_glide_ends_an_octave_up()
     {

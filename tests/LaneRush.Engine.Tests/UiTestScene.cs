@@ -15,7 +15,11 @@ public abstract class UiTestScene : IDisposable
         CanvasObject.AddComponent<Canvas>();
     }
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        World.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     /// <summary>A rectangle with point anchors at the parent's centre unless anchors are given.</summary>
     protected static RectTransform Rect(string name, SceneObject parent, float w, float h, float x = 0, float y = 0,

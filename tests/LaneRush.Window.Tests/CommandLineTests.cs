@@ -49,6 +49,10 @@ public sealed class CommandLineTests
     [InlineData("--fullscreen", "unknown option")]
     [InlineData("play", "unknown command")]
     [InlineData("--seed|1|simulate", "must come first")]
+    [InlineData("--level|3", "belongs to 'edit'")]
+    [InlineData("edit|--level|0", "--level takes")]
+    [InlineData("--seed|1|edit", "must come first")]
+    [InlineData("--levels|/no/such/levels.json|--frames|1", "no level file")]
     public void Mistakes_print_one_line_that_names_the_problem_and_exit_with_status_2(string args, string says)
     {
         var result = LaneRushProcess.Run(args.Split('|'));
@@ -57,6 +61,18 @@ public sealed class CommandLineTests
         var line = Assert.Single(result.OurErrorLines);
         Assert.StartsWith("lanerush: ", line);
         Assert.Contains(says, line);
+    }
+
+    [Fact]
+    public void Edit_opens_the_editor_on_a_level_and_levels_names_the_file_for_the_game_and_the_editor()
+    {
+        var o = CommandLine.Parse(["edit", "--level", "7", "--levels", "mine.json", "--lang", "English"], out var error);
+        Assert.Null(error);
+        Assert.Equal((true, 7, "mine.json", "English"), (o.Edit, o.EditLevel, o.LevelsPath, o.Language));
+
+        var game = CommandLine.Parse(["--levels=mine.json"], out error);
+        Assert.Null(error);
+        Assert.Equal((false, "mine.json"), (game.Edit, game.LevelsPath));
     }
 
     [Theory]

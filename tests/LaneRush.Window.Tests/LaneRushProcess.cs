@@ -46,6 +46,8 @@ public static class LaneRushProcess
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "lanerush.dll"));
         foreach (var a in args)
             start.ArgumentList.Add(a);
+        // The sounds the game caches go to a folder of the tests, not the user's own cache.
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(Path.GetTempPath(), "lanerush-window-tests", "cache");
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null)

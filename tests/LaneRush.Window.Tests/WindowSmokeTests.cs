@@ -1,3 +1,4 @@
+using System.Globalization;
 using LaneRush.Engine;
 
 namespace LaneRush.Tests.Window;
@@ -13,7 +14,7 @@ public sealed class WindowSmokeTests : IDisposable
     {
         string png = Path.Combine(_dir, "shot.png");
         var result = LaneRushProcess.Run(
-            ["--screenshot", png, "--frames", frames.ToString(), "--assets", assets, "--prefs", Path.Combine(_dir, "prefs.db"), "--seed", "7", .. extra]);
+            ["--screenshot", png, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--assets", assets, "--prefs", Path.Combine(_dir, "prefs.db"), "--seed", "7", .. extra]);
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.True(File.Exists(png), result.ToString());
         return Picture.Load(png);
@@ -117,12 +118,16 @@ public sealed class WindowSmokeTests : IDisposable
 
         var result = LaneRushProcess.Run(
             ["--frames", "90", "--assets", LaneRushProcess.FixtureAssets, "--prefs", Path.Combine(_dir, "prefs.db"), "--set", "log=debug"],
-            new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = config });
+            new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = config, ["XDG_CACHE_HOME"] = Path.Combine(_dir, "cache") });
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains("Sound plays through the default audio device.", result.Errors);
+        // The synthesised sound is kept for the next start.
+        Assert.Single(Directory.GetFiles(Path.Combine(_dir, "cache", "LaneRush", "sounds"), "music_click-*.pcm"));
         Assert.Contains("Sound 'music/click' on voice 1, looping.", result.Errors);
         Assert.Contains("Sound 'music/click' on voice 2.", result.Errors);
+        // The mix went to the device through the limiter.
+        Assert.Matches(@"The limiter passed [1-9]\d* frames", result.Errors);
         Assert.DoesNotContain("[error]", result.Errors);
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -7,11 +8,19 @@ namespace LaneRush.Engine.Raylib;
 /// <summary>
 /// Sound through raylib. A clip becomes one sound the first time it plays (kept in its backend
 /// handle); each one-shot voice is an alias of it, so the same clip overlaps itself. Looping voices
-/// stream the clip as music, which loops without a gap. Without a sound card every call is a silent
-/// no-op, said once in the log.
+/// stream the clip as music, which loops without a gap. raylib sums every voice; the sum passes the
+/// master limiter on its way to the sound card, so a pile-up of sounds never clips. Without a sound
+/// card every call is a silent no-op, said once in the log.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
+    // raylib opens the device at its own rate and does not say which; the limiter's times are taken
+    // at 48 kHz, a tenth off at 44.1 kHz, which does not matter for them.
+    private const int MixRate = 48000;
+    private const int MixChannels = 2; // raylib mixes in stereo floats whatever the sounds are
+
+    // Read on raylib's audio thread; set before the processor is attached and cleared after it is detached.
+    private static AudioLimiter? _limiter;
     private static int _generations;
     private readonly int _generation = Interlocked.Increment(ref _generations);
     private readonly Dictionary<int, Voice> _voices = [];
@@ -25,7 +34,11 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         NativeMethods.WithoutAlsaErrors(() => RaylibLog.Quietly(RL.InitAudioDevice));
         IsReady = RL.IsAudioDeviceReady();
         if (IsReady)
+        {
+            _limiter = new AudioLimiter(MixRate, MixChannels);
+            RL.AttachAudioMixedProcessor(&LimitMix);
             Log.Info("Sound plays through the default audio device.");
+        }
         else
             Log.WarnOnce("audio:none", "No audio device: the game runs silent.");
     }
@@ -88,9 +101,19 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             c.Release();
         _clips.Clear();
         if (IsReady)
+        {
+            RL.DetachAudioMixedProcessor(&LimitMix);
+            if (_limiter is { } limiter)
+                Log.Debug($"The limiter passed {limiter.Frames} frames; its gain went down to {limiter.LowestGain:0.00}.");
+            _limiter = null;
             RL.CloseAudioDevice();
+        }
         IsReady = false;
     }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void LimitMix(void* frames, uint count) =>
+        _limiter?.Process(new Span<float>(frames, (int)count * MixChannels));
 
     private ClipSound? SoundOf(AudioClip clip)
     {

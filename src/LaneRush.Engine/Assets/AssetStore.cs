@@ -14,6 +14,7 @@ public sealed class AssetStore
     private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Template?> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _redirects = new(StringComparer.Ordinal);
     private readonly Lock _gate = new();
 
     public AssetStore(string root) => Root = root;
@@ -22,6 +23,9 @@ public sealed class AssetStore
     public static AssetStore Empty { get; } = new(string.Empty);
 
     public string Root { get; }
+
+    /// <summary>Where synthesised sounds are kept between runs; null renders them at every start.</summary>
+    public SoundCache? SoundCache { get; init; }
 
     /// <summary>The full file path of an asset with one of the extensions, or null when none exists.</summary>
     public string? Resolve(string path, params string[] extensions)
@@ -37,10 +41,32 @@ public sealed class AssetStore
         return null;
     }
 
+    /// <summary>
+    /// Reads the text asset at <paramref name="path"/> from a file of the user's instead of the assets
+    /// folder (a level file of one's own); set before the asset is first loaded.
+    /// </summary>
+    public void RedirectText(string path, string file)
+    {
+        lock (_gate)
+        {
+            _redirects[path] = System.IO.Path.GetFullPath(file);
+            _texts.Remove(path);
+        }
+    }
+
+    /// <summary>The file a text asset is read from instead of the assets folder, or null when it is not redirected.</summary>
+    public string? TextRedirect(string path)
+    {
+        lock (_gate)
+            return _redirects.GetValueOrDefault(path);
+    }
+
     /// <summary>A text asset by path (.json, .txt or no extension), or null with a log line.</summary>
     public TextAsset? LoadText(string path) => Cached(_texts, "Text asset", path, p =>
     {
-        var file = Resolve(p, TextExtensions);
+        var file = TextRedirect(p) is { } redirect
+            ? File.Exists(redirect) ? redirect : MissingRedirect(p, redirect)
+            : Resolve(p, TextExtensions);
         return file is null ? Missing<TextAsset>("Text asset", p) : new TextAsset(p, File.ReadAllText(file));
     });
 
@@ -60,9 +86,26 @@ public sealed class AssetStore
         if (Resolve(p, ".wav") is { } wav)
             return WavReader.Read(p, File.ReadAllBytes(wav));
         if (Resolve(p, ".sound.json") is { } recipe)
-            return SoundRecipe.Load(p, File.ReadAllText(recipe));
+            return SoundRecipe.Load(p, File.ReadAllText(recipe), SoundCache);
         return Missing<AudioClip>("Audio clip", p);
     });
+
+    /// <summary>Asset paths of the templates (".json" files) directly in a folder, sorted; empty when there is none.</summary>
+    public IReadOnlyList<string> ListTemplates(string folder)
+    {
+        string trimmed = folder.TrimEnd('/');
+        if (string.IsNullOrEmpty(Root) || !IsSafeRelative(trimmed))
+            return [];
+        string full = System.IO.Path.Combine(Root, trimmed);
+        if (!Directory.Exists(full))
+            return [];
+        return Directory.EnumerateFiles(full, "*.json")
+            .Select(System.IO.Path.GetFileNameWithoutExtension)
+            .Where(static n => n is not null && !n.Contains('.'))
+            .Select(n => trimmed + "/" + n)
+            .Order(StringComparer.Ordinal)
+            .ToList();
+    }
 
     /// <summary>An object template by path (PATH.json), or null with a log line.</summary>
     public Template? LoadTemplate(string path) => Cached(_templates, "Template", path, p =>
@@ -118,6 +161,12 @@ public sealed class AssetStore
                 return cache[path];
         }
         return loaded;
+    }
+
+    private static string? MissingRedirect(string path, string file)
+    {
+        Log.Warn($"Text asset '{path}' is read from '{file}', which does not exist.");
+        return null;
     }
 
     private T? Missing<T>(string kind, string path) where T : class

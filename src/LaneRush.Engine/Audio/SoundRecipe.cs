@@ -20,7 +20,7 @@ namespace LaneRush.Engine;
 /// </code>
 /// Both voices and tracks describe an instrument:
 /// <list type="bullet">
-/// <item>"wave": "sine", "square", "triangle", "saw" or "noise"; "duty" (0.05..0.95) of the square;
+/// <item>"wave": "sine", "square", "triangle", "saw" or "noise"; "duty" (0.05..0.95) of the square (every wave is centred on zero, a pulse of any duty included);
 /// "volume" (default 1).</item>
 /// <item>"env": {"attack", "decay", "sustain", "release"}: seconds, sustain a level 0..1 (defaults 0.005,
 /// 0.1, 0.8, 0.05). Decay and release fall exponentially.</item>
@@ -41,8 +41,11 @@ public static class SoundRecipe
 {
     private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
-    /// <summary>Checks the recipe and returns a clip that is rendered on first use; null with a log line when malformed.</summary>
-    public static AudioClip? Load(string path, string json)
+    /// <summary>
+    /// Checks the recipe and returns a clip that is rendered on first use (or read from the cache, when
+    /// one is given and holds it); null with a log line when malformed.
+    /// </summary>
+    public static AudioClip? Load(string path, string json, SoundCache? cache = null)
     {
         SoundRecipeModel model;
         try
@@ -55,7 +58,10 @@ public static class SoundRecipe
             Log.Warn($"Sound recipe '{path}' is malformed: {ex.Message}");
             return null;
         }
-        return new AudioClip(path, model.Rate, 1, () => Render(path, model), model.SampleCount / (float)model.Rate);
+        Func<short[]> render = () => Render(path, model);
+        if (cache is not null)
+            render = () => cache.GetOrRender(path, json, model.Rate, 1, model.SampleCount, () => Render(path, model));
+        return new AudioClip(path, model.Rate, 1, render, model.SampleCount / (float)model.Rate);
     }
 
     private static short[] Render(string path, SoundRecipeModel model)

@@ -81,7 +81,7 @@ internal static class SoundRecipeVoice
         }
     }
 
-    /// <summary>Band-limited saw and square (polyBLEP), plain sine and triangle, held or white noise.</summary>
+    /// <summary>Band-limited saw and square (polyBLEP), plain sine and triangle, held or white noise; all centred on zero.</summary>
     private struct Oscillator(SoundWave wave, double duty, uint seed)
     {
         private double _phase, _noiseFrom, _noiseTo;
@@ -95,7 +95,8 @@ internal static class SoundRecipeVoice
                 SoundWave.Sine => Math.Sin(2 * Math.PI * p),
                 SoundWave.Triangle => 4 * Math.Abs(p - 0.5) - 1,
                 SoundWave.Saw => 2 * p - 1 - Blep(p, dt),
-                SoundWave.Square => (p < duty ? 1 : -1) + Blep(p, dt) - Blep(Frac(p - duty + 1), dt),
+                // A pulse of duty d averages 2d - 1; taking that off centres it, so notes switch no DC on and off.
+                SoundWave.Square => (p < duty ? 1 : -1) + Blep(p, dt) - Blep(Frac(p - duty + 1), dt) + 1 - 2 * duty,
                 _ => Noise(dt),
             };
             _phase = Frac(p + dt);

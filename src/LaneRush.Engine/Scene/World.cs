@@ -56,6 +56,9 @@ public sealed partial class World : IDisposable
     /// <summary>The world the game is running in; singletons reach the facilities through it.</summary>
     public static World? Current { get; private set; }
 
+    /// <summary>Makes this the current world again, after a world of its own ran inside one of this one's frames.</summary>
+    public void MakeCurrent() => Current = this;
+
     public GameClock Clock { get; }
     public GameRandom Random { get; }
     public Scheduler Scheduler { get; }

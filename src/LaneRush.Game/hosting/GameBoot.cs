@@ -23,6 +23,9 @@ public sealed record BootOptions
     /// <summary>The sound output; null plays silently.</summary>
     public IAudioDevice? Audio { get; init; }
 
+    /// <summary>The folder synthesised sounds are cached in between runs; null makes them at every start.</summary>
+    public string? SoundCacheFolder { get; init; }
+
     /// <summary>Where analytics events go; null drops them.</summary>
     public IAnalyticsSink? Analytics { get; init; }
 
@@ -37,6 +40,9 @@ public sealed record BootOptions
 
     /// <summary>The application's folder for the files it writes; null gives it none.</summary>
     public string? DataFolder { get; init; }
+
+    /// <summary>A level file read instead of the shipped one; null reads the shipped one.</summary>
+    public string? LevelsPath { get; init; }
 }
 
 /// <summary>
@@ -47,6 +53,10 @@ public sealed record BootOptions
 public static class GameBoot
 {
     public const string MainScene = "scenes/main";
+    public const string AuthoringScene = "scenes/authoring";
+
+    // The level tool builds apart from the game; its components are known to scenes once it is found.
+    private const string AuthoringAssembly = "LaneRush.Authoring";
 
     /// <summary>A new current world with the game's services; nothing loaded yet.</summary>
     public static World CreateWorld(BootOptions options)
@@ -69,10 +79,13 @@ public static class GameBoot
             services.Toasts = toasts;
         if (options.DataFolder is { } folder)
             services.DataFolder = new DataFolder(folder);
+        var assets = new AssetStore(options.AssetsRoot) { SoundCache = options.SoundCacheFolder is { } cache ? new SoundCache(cache) : null };
+        if (options.LevelsPath is { } levels)
+            assets.RedirectText(DataManager.LevelFilePath, levels);
         var world = new World(new WorldOptions
         {
             Seed = options.Seed,
-            Assets = new AssetStore(options.AssetsRoot),
+            Assets = assets,
             Preferences = options.Prefs,
             Audio = options.Audio ?? SilentAudioDevice.Instance,
             Services = services,
@@ -102,13 +115,32 @@ public static class GameBoot
     }
 
     /// <summary>Loads the main scene into the world; an empty list (and a log line) when it is missing.</summary>
-    public static IReadOnlyList<SceneObject> LoadMainScene(World world)
+    public static IReadOnlyList<SceneObject> LoadMainScene(World world) => LoadScene(world, MainScene);
+
+    /// <summary>Loads a scene by asset path; an empty list (and a log line) when it is missing.</summary>
+    public static IReadOnlyList<SceneObject> LoadScene(World world, string scene)
     {
-        var roots = world.LoadScene(MainScene);
+        if (scene != MainScene)
+            RegisterTools();
+        var roots = world.LoadScene(scene);
         if (roots.Count == 0)
-            Log.Error($"The main scene '{MainScene}' has no objects; the game shows nothing.");
-        else
+            Log.Error($"The scene '{scene}' has no objects; the game shows nothing.");
+        else if (scene == MainScene)
             ReplayRecorder.Attach(world);
         return roots;
+    }
+
+    // The tool's assembly sits beside the programs that ship it (the desktop, the tests); elsewhere
+    // its scene loads without its components and says so.
+    private static void RegisterTools()
+    {
+        try
+        {
+            ComponentTypes.Register(System.Reflection.Assembly.Load(AuthoringAssembly));
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or FileLoadException or BadImageFormatException)
+        {
+            Log.Warn($"The level tool ({AuthoringAssembly}) is not installed beside the game: {ex.Message}");
+        }
     }
 }

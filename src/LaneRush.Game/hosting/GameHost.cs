@@ -28,8 +28,11 @@ public sealed class GameHost : IDisposable
         _now = now;
     }
 
-    /// <summary>Loads the main scene and runs its first frame.</summary>
-    public static GameHost StartHeadless(HostOptions options)
+    /// <summary>Loads the scene of the options (the main scene by default) and runs its first frame.</summary>
+    public static GameHost StartHeadless(HostOptions options) => StartHeadless(options, levelsPath: null);
+
+    /// <summary>As <see cref="StartHeadless(HostOptions)"/>, reading the level file at <paramref name="levelsPath"/> when one is given.</summary>
+    internal static GameHost StartHeadless(HostOptions options, string? levelsPath)
     {
         ArgumentNullException.ThrowIfNull(options);
         string? tempFolder = null;
@@ -53,9 +56,10 @@ public sealed class GameHost : IDisposable
             Toasts = toasts,
             Ads = new LocalAdService(options.VideoAvailable),
             DataFolder = dataFolder,
+            LevelsPath = levelsPath,
         });
         host = new GameHost(world, prefs, analytics, toasts, options.Now) { _tempFolder = tempFolder };
-        GameBoot.LoadMainScene(world);
+        GameBoot.LoadScene(world, options.Scene);
         host.Step();
         return host;
     }

@@ -22,6 +22,9 @@ public sealed record HostOptions
     /// <summary>Values (int, float or string) stored before the scene loads.</summary>
     public IReadOnlyDictionary<string, object>? InitialPreferences { get; init; }
 
-    /// <summary>The application's data folder; null: the preference file's folder, or a fresh temporary one.</summary>
+    /// <summary>Asset path of the scene to load: the game's main scene, or "scenes/authoring" for the level tool.</summary>
+    public string Scene { get; init; } = GameBoot.MainScene;
+
+    /// <summary>The application's data folder; null: the folder of <see cref="PreferencesPath"/>, or a fresh temporary folder when the store is in memory.</summary>
     public string? DataFolder { get; init; }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using LaneRush.Engine;
 
@@ -150,10 +151,10 @@ public partial class Game
             return 0f;
         switch (m_game_type)
         {
-            case 1:
+            case GameMode.Chase:
                 ZhuiZhuLevUp();
                 return Ratio(m_zhuizhuinfo.run_len, m_zhuizhuinfo.len);
-            case 2:
+            case GameMode.Beast:
                 if (m_yeshou_obj is not { IsDestroyed: false } beast)
                     return 0f;
                 if (m_over_status == GameOverStatus.None)
@@ -262,7 +263,7 @@ public partial class Game
     {
         var utils = ZyUtils.GetInstance();
         string mode = ModeName();
-        string result = m_game_type == GameMode.Chase ? m_zhuizhu_lev.ToString() : m_over_status == GameOverStatus.Lost ? "0" : "1";
+        string result = m_game_type == GameMode.Chase ? m_zhuizhu_lev.ToString(CultureInfo.InvariantCulture) : m_over_status == GameOverStatus.Lost ? "0" : "1";
         utils.LogEventProcessEnd(mode, result);
         if (m_over_status == GameOverStatus.Lost)
             utils.LogEventLevelFail(mode + "失败=" + GetCurLevByType());

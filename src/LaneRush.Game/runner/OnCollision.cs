@@ -14,6 +14,10 @@ public partial class OnCollision : Component
     // The pending button resets, cancelled together once one of them clears the hit press.
     private readonly List<DelayedCall> _resets = new();
 
+    // Pads the player's runner has entered whose bells have not rung yet: they ring once a pad, on the
+    // first step on it, instead of restarting every step (a 50 Hz train of clicks).
+    private readonly HashSet<Collider> _padsToRing = new();
+
     private PlayerAI? Runner => ai ??= Owner.GetComponent<PlayerAI>();
 
     private static string BtnName => Game2d.game_2d?.m_btn_name ?? "none";
@@ -32,6 +36,8 @@ public partial class OnCollision : Component
                 EnterObstacle(runner, obj);
                 break;
             case "jiasu":
+                if (runner.m_is_self)
+                    _padsToRing.Add(other);
                 EnterBoost(runner, obj);
                 break;
             case "gold":
@@ -51,7 +57,7 @@ public partial class OnCollision : Component
         ZySDK.GetInStance().StartVibrator(10);
         if (Game.game_3d is not { } match)
             return;
-        if (Game2d.game_2d is { } hud && MusicManger.Get(hud.Owner, false) is { } music)
+        if (_padsToRing.Remove(other) && Game2d.game_2d is { } hud && MusicManger.Get(hud.Owner, false) is { } music)
         {
             music.PlayPitch("music/balljump1", match.m_pitch, MusicManger._SoundSource);
             music.PlayPitch("music/balljump", match.m_pitch, MusicManger._SoundSource1);

@@ -79,6 +79,7 @@ public partial class MusicManger : Component
     public void PlayPitch(string path, float pitch, AudioSource? source)
     {
         var clip = GetClip(path);
+        Log.Debug(path);
         if (source is null)
             return;
         source.Mute = m_mute_sound;

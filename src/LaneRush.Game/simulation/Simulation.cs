@@ -33,7 +33,7 @@ public static class Simulation
             Now = options.Now,
             VideoAvailable = false,
             InitialPreferences = Profile(options),
-        });
+        }, options.LevelsPath);
         try
         {
             return SetUp(host, options);
@@ -46,9 +46,9 @@ public static class Simulation
     }
 
     /// <summary>How many levels the level file holds (gold levels woven in) and how many of them are gold levels.</summary>
-    public static (int Levels, int GoldLevels) CountLevels(string assetsRoot)
+    public static (int Levels, int GoldLevels) CountLevels(string assetsRoot, string? levelsPath = null)
     {
-        using var host = GameHost.StartHeadless(new HostOptions { AssetsRoot = assetsRoot });
+        using var host = GameHost.StartHeadless(new HostOptions { AssetsRoot = assetsRoot }, levelsPath);
         var store = DataManager.Instance;
         return (store.leveldatalist?.Count ?? 0, store.leveldatalist is null ? 0 : store.m_golds_list.Count);
     }
@@ -73,6 +73,8 @@ public static class Simulation
                 throw new SimulationException($"the level file has no gold level {gold + 1}");
             store.m_golds_list = [store.m_golds_list[gold]];
         }
+        if (options.Record is { } record)
+            PlayInstead(store, options, record);
         ChooseMode(host, game, options);
         return new SimulationRun(host, options, game, hud, autoplay);
     }
@@ -124,12 +126,26 @@ public static class Simulation
             host.Step();
     }
 
+    // The record takes the place the level's slot plays: the gold list at a gold slot, else the list entry.
+    private static void PlayInstead(DataManager store, SimulationOptions options, LevelData record)
+    {
+        var list = store.leveldatalist ?? throw new SimulationException("the level file holds no level");
+        int index = options.Level - 1;
+        if (options.Mode == GameMode.Level && options.Level % 5 == 0)
+            store.m_golds_list = [record];
+        else if (index < list.Count)
+            list[index] = record;
+        else
+            throw new SimulationException($"the level file has no level {options.Level} to play the record in place of");
+    }
+
     /// <summary>
     /// Starts a recorded run in a world whose main scene was loaded with the replay's profile
     /// (<see cref="StartingProfile"/>): the window shows it, its frames given the recorded lengths.
     /// </summary>
     public static ReplayPlayer StartReplay(World world, ReplayFile file)
     {
+        file.EnsurePlayable(world.Assets);
         var game = Game.game_3d ?? throw new SimulationException("the main scene has no match controller");
         var replay = ReplayPlayer.Attach(world, file);
         _ = DataManager.Instance;

@@ -27,6 +27,12 @@ public sealed record SimulationOptions
     /// <summary>Which gold level (0-based, in file order) a gold slot plays; null leaves the choice to the game's random draw.</summary>
     public int? GoldRecord { get; init; }
 
+    /// <summary>A level file read instead of the shipped one; null plays the shipped one.</summary>
+    public string? LevelsPath { get; init; }
+
+    /// <summary>A level record played at the level's slot in place of the file's (the editor's play-test); null plays the file's.</summary>
+    public LevelData? Record { get; init; }
+
     /// <summary>The date the game sees; fixed, so that a seed always gives the same run.</summary>
     public DateTime Now { get; init; } = new(2026, 1, 1, 12, 0, 0);
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using LaneRush.Engine;
 
 namespace LaneRush.Tests.EndRun;
@@ -57,11 +58,11 @@ public sealed class ChestWindowTests : IDisposable
         int value = chest.m_wards_list[coinBox].m_val;
         host.Click($"kaixiang/awardbg/{coinBox}");
         Assert.True(Opened(h, coinBox));
-        Assert.Equal(value.ToString(), host.TextOf($"kaixiang/awardbg/{coinBox}/bg/Text"));
+        Assert.Equal(value.ToString(CultureInfo.InvariantCulture), host.TextOf($"kaixiang/awardbg/{coinBox}/bg/Text"));
         Assert.True(host.Find($"kaixiang/awardbg/{coinBox}/yuan")!.ActiveSelf);
         Assert.True(host.Find($"kaixiang/awardbg/{coinBox}/bg/huangseguang")!.ActiveSelf);
         Assert.Equal(value, host.Prefs.GetInt("coins"));
-        Assert.Equal(value.ToString(), host.TextOf("kaixiang/coin/cointext"));
+        Assert.Equal(value.ToString(CultureInfo.InvariantCulture), host.TextOf("kaixiang/coin/cointext"));
         Assert.Equal(1, host.Prefs.GetInt("jzskin"));
 
         int skinBox = BoxOf(chest, p => p.m_type == AwardInfo.Skin);
@@ -95,7 +96,7 @@ public sealed class ChestWindowTests : IDisposable
         Assert.Equal(-1, chest.m_skin_id);
         Assert.DoesNotContain(chest.m_wards_list, p => p.m_type == AwardInfo.Skin);
         Assert.Equal(best, chest.m_wards_list.Max(p => p.m_val));
-        Assert.Equal(best.ToString(), h.Host.TextOf("kaixiang/bestawardbg/gold/num"));
+        Assert.Equal(best.ToString(CultureInfo.InvariantCulture), h.Host.TextOf("kaixiang/bestawardbg/gold/num"));
         Assert.False(h.Host.Find("kaixiang/bestawardbg/icon")!.ActiveSelf);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using LaneRush.Engine;
 
@@ -202,7 +203,7 @@ public sealed class ResultsWindowTests : IDisposable
         Assert.Equal(level, h.Host.Prefs.GetInt("lev"));
         Assert.True(oldComputerRunner.IsDestroyed);
         Assert.Equal(GameOverStatus.None, h.Game.m_over_status);
-        Assert.Equal(level.ToString(), h.Host.TextOf("progressbar/lefttext"));
+        Assert.Equal(level.ToString(CultureInfo.InvariantCulture), h.Host.TextOf("progressbar/lefttext"));
         h.Host.RunSeconds(5.4f);
         Assert.False(h.Player.m_stop, "the new run's runners are released");
     }

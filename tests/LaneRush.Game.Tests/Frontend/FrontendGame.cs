@@ -1,3 +1,4 @@
+using System.Globalization;
 using LaneRush.Engine;
 using LaneRush.Hosting;
 using LaneRush.Tests.Services;
@@ -81,7 +82,7 @@ public sealed class FrontendGame : IDisposable
     public static string Text(string key, params object[] args)
     {
         var line = File.ReadLines(Path.Combine(RepoAssets, "English.txt")).First(l => l.StartsWith(key + "=", StringComparison.Ordinal));
-        return string.Format(line[(key.Length + 1)..], args);
+        return string.Format(CultureInfo.InvariantCulture, line[(key.Length + 1)..], args);
     }
 
     /// <summary>Presses start and runs until the runners are released after the camera intro and have looked ahead.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using LaneRush.Engine;
 
 namespace LaneRush.Tests.Frontend;
@@ -22,8 +23,8 @@ public sealed class MainScreenTests
         Assert.Equal("1234", host.TextOf("startui/coin/cointext"));
         Assert.Equal(strip, host.SpriteOf("startui/levpro"));
         var numbers = host.Find("startui/levpro")!.Children.Select(c => c.GetComponent<Text>()!).ToList();
-        Assert.Equal(Enumerable.Range(first, 5).Select(n => n.ToString()), numbers.Select(t => t.Content));
-        Assert.All(numbers, t => Assert.Equal(int.Parse(t.Content) > lev ? Color.Black : Color.White, t.Color));
+        Assert.Equal(Enumerable.Range(first, 5).Select(n => n.ToString(CultureInfo.InvariantCulture)), numbers.Select(t => t.Content));
+        Assert.All(numbers, t => Assert.Equal(int.Parse(t.Content, CultureInfo.InvariantCulture) > lev ? Color.Black : Color.White, t.Color));
 
         // A first day: the sign-in waits on the task button and the wheel has its free spin.
         Assert.True(host.Find("startui/task/point")!.ActiveSelf);
@@ -121,12 +122,12 @@ public sealed class MainScreenTests
         using var game = new FrontendGame(Prefs(("coins", 300)));
         var host = game.Host;
         const string Slot = "develops/1";
-        Assert.Equal(SkinMgr.UpgradePrice(1, 0).ToString(), host.TextOf(Slot + "/skillbtn/Text"));
+        Assert.Equal(SkinMgr.UpgradePrice(1, 0).ToString(CultureInfo.InvariantCulture), host.TextOf(Slot + "/skillbtn/Text"));
 
         host.Click(Slot + "/skillbtn");
         Assert.Equal(1, host.Prefs.GetInt("add_speed_lev"));
-        Assert.Equal((300 - SkinMgr.UpgradePrice(1, 0)).ToString(), host.TextOf("startui/coin/cointext"));
-        Assert.Equal(SkinMgr.UpgradePrice(1, 1).ToString(), host.TextOf(Slot + "/skillbtn/Text"));
+        Assert.Equal((300 - SkinMgr.UpgradePrice(1, 0)).ToString(CultureInfo.InvariantCulture), host.TextOf("startui/coin/cointext"));
+        Assert.Equal(SkinMgr.UpgradePrice(1, 1).ToString(CultureInfo.InvariantCulture), host.TextOf(Slot + "/skillbtn/Text"));
         Assert.Contains("LV:2", host.TextOf(Slot + "/skilldes"));
 
         host.Click(Slot + "/skillbtn");
@@ -153,7 +154,7 @@ public sealed class MainScreenTests
         host.CompleteVideo();
         Assert.Equal(1, host.Prefs.GetInt("skill_lev"));
         Assert.Equal("0", host.TextOf("startui/coin/cointext"));
-        Assert.Equal(SkinMgr.UpgradePrice(2, 1).ToString(), host.TextOf("develops/2/skillbtn/Text"));
+        Assert.Equal(SkinMgr.UpgradePrice(2, 1).ToString(CultureInfo.InvariantCulture), host.TextOf("develops/2/skillbtn/Text"));
         Assert.Contains(host.Analytics, e => e.Service == "firebase" && Equals(e.Parameters.GetValueOrDefault("Type"), "视频养成升级2"));
         var slot = host.Find("develops/2")!;
         Assert.NotEqual(slot.Find("skillbtn")!.ActiveSelf, slot.Find("adskillbtn")!.ActiveSelf);

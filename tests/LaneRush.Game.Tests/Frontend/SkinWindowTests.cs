@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using LaneRush.Engine;
 
@@ -62,7 +63,7 @@ public sealed class SkinWindowTests
 
         // Thirty slots on five pages: portraits and locks for the 27 skins, three empty slots to come.
         var slots = host.Find(Win + "/grid")!.Children.Where(c => c.ActiveSelf).Select(c => c.Name).ToList();
-        Assert.Equal(Enumerable.Range(1, 30).Select(i => i.ToString()), slots);
+        Assert.Equal(Enumerable.Range(1, 30).Select(i => i.ToString(CultureInfo.InvariantCulture)), slots);
         Assert.Equal("tex/playericons/player27", host.SpriteOf(Win + "/grid/27/icon"));
         Assert.Equal([false, false, true, false, true], new[] { 1, 2, 3, 9, 28 }.Select(i => Locked(game, i)));
         Assert.Equal(5, win.m_pageview!.PageCount);
@@ -136,7 +137,7 @@ public sealed class SkinWindowTests
         Assert.Equal(prize, win.m_skin_id);
         Assert.DoesNotContain(FrontendGame.Text("unlocktishi1"), host.Toasts);
         Assert.Subset(new HashSet<string?> { "3", "4", "5", "6" }, visited);
-        Assert.Equal(prize.ToString(), Ring(game)); // the last hop, at 0.98 s, is on the prize
+        Assert.Equal(prize.ToString(CultureInfo.InvariantCulture), Ring(game)); // the last hop, at 0.98 s, is on the prize
 
         host.RunSeconds(0.1f);
         Assert.False(win.m_sel_ing);
@@ -188,7 +189,7 @@ public sealed class SkinWindowTests
 
         Assert.Equal(0, win.m_page);
         Assert.Equal(prize, win.m_skin_id);
-        Assert.Equal(prize.ToString(), Ring(game));
+        Assert.Equal(prize.ToString(CultureInfo.InvariantCulture), Ring(game));
         Assert.False(Locked(game, prize));
         Assert.All(Enumerable.Range(7, 6), id => Assert.True(Locked(game, id)));
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using LaneRush.Engine;
 using LaneRush.Tests.Services;
 
@@ -73,7 +74,7 @@ public class PlayerInfoTests
         Assert.Equal(memory, PlayerInfo.GetInstance().m_coins);
         Assert.Equal(saved, world.Prefs.GetInt(PlayerInfo.COINS));
         Assert.Equal(sound, audio.Played.Contains("music/getgolds"));
-        Assert.Equal(save ? memory.ToString() : stored.ToString(), screen.Find("startui/coin/cointext")!.GetComponent<Text>()!.Content);
+        Assert.Equal(save ? memory.ToString(CultureInfo.InvariantCulture) : stored.ToString(CultureInfo.InvariantCulture), screen.Find("startui/coin/cointext")!.GetComponent<Text>()!.Content);
         var reports = world.EventsOf(ZyUtils.TalkingData).Where(e => e.Name.Contains("virtual_currency"))
             .Select(e => $"{e.Name} {string.Join(' ', e.Parameters.Select(p => $"{p.Key}={p.Value}"))}");
         Assert.Equal(report is null ? [] : [report], reports);

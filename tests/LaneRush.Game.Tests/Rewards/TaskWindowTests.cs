@@ -1,3 +1,4 @@
+using System.Globalization;
 using LaneRush.Engine;
 using LaneRush.Tests.Frontend;
 using static LaneRush.Tests.Frontend.FrontendGame;
@@ -86,7 +87,7 @@ public sealed class TaskWindowTests
         Assert.Equal(smash.m_des, host.TextOf("TaskWin/task2/Textdes"));
         Assert.Equal("12/30", host.TextOf("TaskWin/task2/Text"));
         Assert.Equal(12f / 30f, host.Find("TaskWin/task2/task_progress")!.GetComponent<Image>()!.FillAmount, 4);
-        Assert.Equal(smash.m_award_val.ToString(), host.TextOf("TaskWin/task2/num"));
+        Assert.Equal(smash.m_award_val.ToString(CultureInfo.InvariantCulture), host.TextOf("TaskWin/task2/num"));
         Assert.Equal("tex/com/task_yellow_btn", host.SpriteOf("TaskWin/task2/btngo"));
         Assert.Equal(Text("task2"), host.TextOf("TaskWin/task2/btngo/Text"));
     }
@@ -104,7 +105,7 @@ public sealed class TaskWindowTests
         host.Click("TaskWin/task0/btngo");
         int reward = TaskMgr.GetInstance().m_dailytask_dic[0].m_award_val;
         Assert.Equal(1000 + reward, host.Prefs.GetInt("coins"));
-        Assert.Equal((1000 + reward).ToString(), host.TextOf("TaskWin/bg/coin/cointext"));
+        Assert.Equal((1000 + reward).ToString(CultureInfo.InvariantCulture), host.TextOf("TaskWin/bg/coin/cointext"));
         Assert.Equal(2, host.Prefs.GetInt("statusdailytask0"));
         Assert.Equal("tex/com/task_gray_btn", host.SpriteOf("TaskWin/task0/btngo"));
         Assert.Equal(Text("task1"), host.TextOf("TaskWin/task0/btngo/Text"));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using LaneRush.Engine;
 using LaneRush.Tests.Frontend;
 using static LaneRush.Tests.Frontend.FrontendGame;
@@ -107,7 +108,7 @@ public sealed class WheelTests
         Assert.False(wheel.m_choujiang_click);
 
         var top = TopSegment(g);
-        Assert.Equal(((int)segment).ToString(), top.Name);
+        Assert.Equal(((int)segment).ToString(CultureInfo.InvariantCulture), top.Name);
         if (segment == Segment.Pifu)
         {
             Assert.Equal(0, paid);
@@ -117,10 +118,10 @@ public sealed class WheelTests
         }
         else
         {
-            Assert.Equal(top.Find("Text")!.GetComponent<Text>()!.Content, paid.ToString());
+            Assert.Equal(top.Find("Text")!.GetComponent<Text>()!.Content, paid.ToString(CultureInfo.InvariantCulture));
             Assert.Equal([Text("awardtishi", paid)], host.Toasts);
         }
-        Assert.Equal((1000 + paid).ToString(), host.TextOf("ZhuanPanWin/bg/coin/cointext"));
+        Assert.Equal((1000 + paid).ToString(CultureInfo.InvariantCulture), host.TextOf("ZhuanPanWin/bg/coin/cointext"));
     }
 
     [Fact]

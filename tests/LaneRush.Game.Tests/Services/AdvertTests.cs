@@ -161,7 +161,7 @@ public class AdvertTests
         Assert.Equal(0, rewards);
         Assert.Null(a.Overlay("AdVideo"));
         Assert.Equal(["No video ready"], a.World.Toasts.Toasts);
-        Assert.Equal(["广告请求 激励视频 0"], a.Firebase().Where(e => !e.StartsWith("test")));
+        Assert.Equal(["广告请求 激励视频 0"], a.Firebase().Where(e => !e.StartsWith("test", StringComparison.Ordinal)));
         Assert.Equal(0, a.World.Prefs.GetInt(PlayerInfo.LOOKVIDEO));
     }
 

@@ -68,7 +68,7 @@ public class HostBridgeTests
         world.RunSeconds(0.2f);
         Assert.False(shake.IsShaking);
         Assert.Equal(new Vector3(0f, 5f, -8f), camera.Transform.Position);
-        Assert.Contains(world.LogLines, l => l.StartsWith("Vibrate 40 ms"));
+        Assert.Contains(world.LogLines, l => l.StartsWith("Vibrate 40 ms", StringComparison.Ordinal));
     }
 
     [Fact]
