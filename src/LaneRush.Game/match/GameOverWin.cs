@@ -60,7 +60,7 @@ public partial class GameOverWin : Component
     {
         if (GhostRunner.Of(World) is not { Beaten: { } beaten })
             return;
-        ReplayLabel.Add(Owner, "ghostline", GameText.Get(beaten ? "ghostbeat" : "ghostlost"), new System.Numerics.Vector2(0f, 330f), 34,
+        ReplayLabel.Add(Owner, "ghostline", GameText.Get(beaten ? "ghostbeat" : "ghostlost"), new System.Numerics.Vector2(0f, 352f), 34,
             beaten ? new Color(255, 214, 64) : new Color(220, 230, 255));
     }
 

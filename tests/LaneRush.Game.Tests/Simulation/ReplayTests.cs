@@ -42,4 +42,33 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(recorded.ToJson(), file.Result);
         Assert.Equal(recorded.ToJson(), Replay(file).ToJson());
     }
+
+    [Fact]
+    public void A_later_run_of_a_session_with_uneven_frames_replays_from_a_fresh_start()
+    {
+        float[] frames = [0.014f, 0.019f, 0.0167f, 0.022f, 0.011f, 0.031f];
+        using var run = LaneRush.Hosting.Simulation.Prepare(new SimulationOptions
+        {
+            AssetsRoot = _assets.Root, Level = 1, Seed = 11, Autoplay = true, MaxSeconds = 60f,
+        });
+        Assert.True(run.Play().Won);
+        var host = run.Host;
+        var recorder = host.World.Find("replays")!.GetComponent<ReplayRecorder>()!;
+        var first = recorder.Last;
+        host.Find("GameOver")!.World.Destroy(host.Find("GameOver")!);
+        Game.game_3d!.BackMainUi();
+        // A window's frames: of every length, the main screen open a while between the runs.
+        int i = 0;
+        void Frame() => host.World.Tick(frames[i++ % frames.Length]);
+        for (int n = 0; n < 97; n++)
+            Frame();
+        host.Click("startui/startbtn");
+        for (int n = 0; n < 20_000 && recorder.Last == first; n++)
+            Frame();
+
+        var second = recorder.Last!;
+        Assert.NotNull(second.FrameSeconds);
+        Assert.True(second.Draws > 0);
+        Assert.Equal(second.Result, Replay(second).ToJson());
+    }
 }
