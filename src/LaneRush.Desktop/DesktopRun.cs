@@ -34,12 +34,12 @@ internal static class DesktopRun
         if (options.LevelsPath is { } levels && LevelFiles.Problem(options.AssetsRoot!, levels) is { } badLevels)
             return Program.Fail(badLevels);
 
+        if (options.ReplayPath is { } replayPath)
+            return Replay(options, replayPath);
+
         // raylib ends the process when it finds no display: ask first and say so plainly.
         if (!GameWindow.DisplayAvailable())
             return Program.Fail("a display is needed to open the game window (DISPLAY is not set or the display cannot be opened)");
-
-        if (options.ReplayPath is { } replayPath)
-            return Replay(options, replayPath);
 
         string prefsPath = options.PreferencesPath ?? PreferenceStore.DefaultPath();
         PreferenceStore prefs;
@@ -94,6 +94,8 @@ internal static class DesktopRun
         {
             return Program.Fail(ex.Message);
         }
+        if (!GameWindow.DisplayAvailable())
+            return Program.Fail("a display is needed to show a replay (DISPLAY is not set or the display cannot be opened)");
         var profile = Simulation.StartingProfile(SimulationOptions.ForReplay(file, options.AssetsRoot!));
         using var prefs = PreferenceStore.InMemory(profile);
         using var window = GameWindow.Open(WindowOptionsFor(options));

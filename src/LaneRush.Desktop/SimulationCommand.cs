@@ -56,7 +56,7 @@ internal static class SimulationCommand
     {
         var options = args.Options;
         if (args.ReplayPath is { } replayPath)
-            options = SimulationOptions.ForReplay(ReplayFiles.Read(replayPath), options.AssetsRoot, options.Language);
+            options = options.Replaying(ReplayFiles.Read(replayPath));
         using var run = Simulation.Prepare(options);
         var result = run.Play();
         if (args.RecordPath is { } recordPath)

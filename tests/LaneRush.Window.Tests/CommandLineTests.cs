@@ -53,6 +53,10 @@ public sealed class CommandLineTests
     [InlineData("edit|--level|0", "--level takes")]
     [InlineData("--seed|1|edit", "must come first")]
     [InlineData("--levels|/no/such/levels.json|--frames|1", "no level file")]
+    [InlineData("replay", "needs the FILE")]
+    [InlineData("replay|--frames|3", "needs the FILE")]
+    [InlineData("replay|/no/such/run.json", "no replay file")]
+    [InlineData("--seed|1|replay", "must come first")]
     public void Mistakes_print_one_line_that_names_the_problem_and_exit_with_status_2(string args, string says)
     {
         var result = LaneRushProcess.Run(args.Split('|'));

@@ -54,9 +54,41 @@ public static class ReplayLibrary
             return;
         if (BestWin(world, run.Level) is { } best && best.Outcome.Seconds <= seconds)
             return;
-        if (folder.Resolve(BestName(run.Level)) is { } path)
-            folder.WriteAllText(path, json);
+        if (folder.Resolve(BestName(run.Level)) is not { } path)
+            return;
+        if (folder.FileExists(path) && BestWin(world, run.Level) is null)
+            KeepAside(folder, path, run.Level);
+        folder.WriteAllText(path, json);
     }
+
+    // A best win this game cannot play (another version, other levels) is kept under "replays/old/" for
+    // the game it came from, not overwritten.
+    private static void KeepAside(DataFolder folder, string path, int level)
+    {
+        if (folder.ReadAllText(path) is not { } text)
+            return;
+        string from;
+        try
+        {
+            var old = ReplayFile.Parse(text);
+            from = $"{old.Game}-{old.Content[..Math.Min(8, old.Content.Length)]}";
+        }
+        catch (ReplayException)
+        {
+            from = "unreadable";
+        }
+        string name = string.Create(CultureInfo.InvariantCulture, $"{Folder}/old/best-level-{level}-{Safe(from)}.json");
+        if (folder.Resolve(name) is { } aside && Path.GetDirectoryName(aside) is { } dir)
+        {
+            folder.CreateDirectory(dir);
+            if (folder.WriteAllText(aside, text))
+                Log.Info($"The best win of level {level} from another game or level file is kept as '{aside}'.");
+        }
+    }
+
+    // A version text from a file names a file here: only letters, digits, dots and dashes are kept.
+    private static string Safe(string text) =>
+        new(text.Select(static c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-' ? c : '_').Take(40).ToArray());
 
     private static string RecentName(int slot) => string.Create(CultureInfo.InvariantCulture, $"{Folder}/recent-{slot:00}.json");
 

@@ -13,7 +13,9 @@ public sealed class ReplayPlayer : Component
     private ReplayFile _file = new();
     private Game? _game;
     private Game2d? _hud;
-    private int _startFrame = -1;
+    private bool _started;
+    private int _frame = -1;
+    private bool _held;
     private long _startStep;
     private int _next;
 
@@ -26,17 +28,17 @@ public sealed class ReplayPlayer : Component
     public ReplayFile File => _file;
 
     /// <summary>True once the recorded run has started.</summary>
-    public bool Started => _startFrame >= 0;
+    public bool Started => _started;
 
-    /// <summary>The length of the frame to run next, or null before the start and once every recorded frame has run.</summary>
-    public float? NextFrameSeconds
-    {
-        get
-        {
-            int frame = World.Clock.FrameCount - _startFrame;
-            return Started && frame < _file.Frames ? _file.FrameLength(frame) : null;
-        }
-    }
+    /// <summary>True once every recorded frame has run.</summary>
+    public bool Finished => _started && _frame + 1 >= _file.Frames;
+
+    /// <summary>
+    /// The length of the frame to run next; null before the start, once every recorded frame has run,
+    /// and while the game is paused (a paused frame is not one of the recording's: the replay waits).
+    /// </summary>
+    public float? NextFrameSeconds =>
+        _started && !Finished && World.Clock.TimeScale > 0f ? _file.FrameLength(_frame + 1) : null;
 
     /// <summary>Puts a replay of the file into a world whose main scene is loaded and waits there.</summary>
     public static ReplayPlayer Attach(World world, ReplayFile file)
@@ -77,7 +79,7 @@ public sealed class ReplayPlayer : Component
             _game.RunStarting -= Restore;
     }
 
-    protected override void OnLateUpdate() => Give(World.Clock.FrameCount - _startFrame - 1, FramePhase.LateUpdate);
+    protected override void OnLateUpdate() => Give(FramePhase.LateUpdate);
 
     private void Restore()
     {
@@ -89,7 +91,8 @@ public sealed class ReplayPlayer : Component
         }
         World.Random.Restore(_file.Seed, _file.Draws);
         World.Clock.Restore(_file.Clock);
-        _startFrame = World.Clock.FrameCount;
+        _started = true;
+        _held = true; // until the run's first frame
         _startStep = World.Clock.StepCount;
         if (_hud is not null)
         {
@@ -98,15 +101,23 @@ public sealed class ReplayPlayer : Component
         }
     }
 
-    // The frame about to run has not been counted yet.
-    private void GiveBetweenPresses() => Give(World.Clock.FrameCount + 1 - _startFrame - 1, FramePhase.BetweenFrames);
-
-    private void GiveUpdatePresses() => Give(World.Clock.FrameCount - _startFrame - 1, FramePhase.Update);
-
-    private void Give(int frame, FramePhase phase)
+    // A frame begins: the recording's next one, unless the game is paused or the recording is over.
+    private void GiveBetweenPresses()
     {
-        if (!Started || _hud is null)
+        _held = !_started || Finished || World.Clock.TimeScale <= 0f;
+        if (_held)
             return;
+        _frame++;
+        Give(FramePhase.BetweenFrames);
+    }
+
+    private void GiveUpdatePresses() => Give(FramePhase.Update);
+
+    private void Give(FramePhase phase)
+    {
+        if (_held || _hud is null)
+            return;
+        int frame = _frame;
         var presses = _file.Presses;
         while (_next < presses.Count && presses[_next].Frame == frame && presses[_next].Phase == phase)
         {

@@ -75,6 +75,9 @@ public static class Simulation
         }
         if (options.Record is { } record)
             PlayInstead(store, options, record);
+        // A level swapped in by hand is not what the level file says: a replay of it would show another race.
+        if ((options.Record is not null || options.GoldRecord is not null) && host.World.Find("replays")?.GetComponent<ReplayRecorder>() is { } recorder)
+            recorder.Recording = false;
         ChooseMode(host, game, options);
         return new SimulationRun(host, options, game, hud, autoplay);
     }
@@ -97,7 +100,7 @@ public static class Simulation
         {
             Advance(host, replay);
             watch.Observe(clock.Time);
-            if (watch.Ended is null && replay is { Started: true, NextFrameSeconds: null })
+            if (watch.Ended is null && replay is { Finished: true })
             {
                 // The recording stops where its run was given up.
                 watch.GiveUp(clock.Time);

@@ -40,13 +40,18 @@ public sealed record SimulationOptions
     public ReplayFile? Replay { get; init; }
 
     /// <summary>The options that replay a recorded run.</summary>
-    public static SimulationOptions ForReplay(ReplayFile file, string assetsRoot, string language = "English") => new()
+    public static SimulationOptions ForReplay(ReplayFile file, string assetsRoot) => new SimulationOptions { AssetsRoot = assetsRoot }.Replaying(file);
+
+    /// <summary>These options (assets, level file, language) replaying a recorded run: its mode, level, seed and profile rule.</summary>
+    public SimulationOptions Replaying(ReplayFile file) => this with
     {
-        AssetsRoot = assetsRoot,
         Mode = file.Mode,
         Level = file.Level,
         Seed = file.Seed,
-        Language = language,
+        Autoplay = false,
+        PreferencesPath = null,
+        GoldRecord = null,
+        Record = null,
         Replay = file,
         // The recorded frames end at the results window; a replay that went its own way is given up
         // well after its recording would have ended.

@@ -1,4 +1,5 @@
 using LaneRush.Hosting;
+using LaneRush.Tests.Content;
 using LaneRush.Tests.Match;
 
 namespace LaneRush.Tests.Simulation;
@@ -19,8 +20,8 @@ public sealed class ReplayTests : IDisposable
         return (result, run.Recording!);
     }
 
-    private SimulationResult Replay(ReplayFile file) =>
-        LaneRush.Hosting.Simulation.Run(SimulationOptions.ForReplay(ReplayFile.Parse(file.ToJson()), _assets.Root));
+    private SimulationResult Replay(ReplayFile file, string? assets = null) =>
+        LaneRush.Hosting.Simulation.Run(SimulationOptions.ForReplay(ReplayFile.Parse(file.ToJson()), assets ?? _assets.Root));
 
     [Theory]
     [InlineData(GameMode.Level, 1, 1, true)]
@@ -41,6 +42,20 @@ public sealed class ReplayTests : IDisposable
             Assert.NotEmpty(file.Presses);
         Assert.Equal(recorded.ToJson(), file.Result);
         Assert.Equal(recorded.ToJson(), Replay(file).ToJson());
+    }
+
+    [Theory]
+    [InlineData(GameMode.Level, 3, 4)]
+    [InlineData(GameMode.Level, 10, 2)] // a gold slot: the gold level is drawn at random
+    [InlineData(GameMode.Chase, 1, 3)]
+    [InlineData(GameMode.Beast, 2, 5)]
+    public void A_run_of_the_shipped_game_replays_to_the_same_result(int mode, int level, int seed)
+    {
+        var (recorded, file) = Record(new SimulationOptions
+        {
+            AssetsRoot = RepoContent.Assets, Mode = mode, Level = level, Seed = seed, Autoplay = true, MaxSeconds = 40f,
+        });
+        Assert.Equal(recorded.ToJson(), Replay(file, RepoContent.Assets).ToJson());
     }
 
     [Fact]
