@@ -120,9 +120,11 @@ def main_screen():
         node("set", (310, 606), (84, 84), [image("gear"), button()]),
         # Hidden just off the right edge; "set" slides it in by its own width, under the gear. The icons
         # are white sprites tinted dark; each "img" (the off look) covers its icon with a greyed one and a cross.
-        node("secondSet", (450, 448), (150, 228), [image("panel", sliced=True)], [
-            node("voice", (0, 50), (96, 96), [image("speaker", INK), button()], [off_marker("speaker")]),
-            node("vibrate", (0, -54), (96, 96), [image("vibration", INK), button()], [off_marker("vibration")]),
+        node("secondSet", (450, 396), (150, 332), [image("panel", sliced=True)], [
+            node("voice", (0, 102), (96, 96), [image("speaker", INK), button()], [off_marker("speaker")]),
+            node("vibrate", (0, -2), (96, 96), [image("vibration", INK), button()], [off_marker("vibration")]),
+            # The full settings window.
+            node("setwin", (0, -106), (96, 96), [image("gear", INK), button()]),
         ]),
     ]
     title = shadowed("title", "LANE RUSH", (0, 500), (700, 110), 92, ORANGE)
@@ -175,7 +177,8 @@ def main_screen():
             label("starttext", "START", (30, 2), (240, 90), 48, rim=True),
         ]),
     ])
-    children = [coin] + settings + title + [levpro, modes] + left + right + [develops, start]
+    # The settings panel comes last, so that slid in it lies over the mode buttons beside it.
+    children = [coin] + title + [levpro, modes] + left + right + [develops, start] + settings
     return stretch("startui", [{"type": "RectMask"}], children)
 
 

@@ -15,6 +15,8 @@ generators=(
   tools/gen_endrun_windows.py   # results, chest and rating windows
   tools/gen_skin_windows.py     # skin and pose windows
   tools/gen_reward_windows.py   # task, sign-in and wheel windows
+  tools/gen_desktop_windows.py  # pause and settings windows
+  tools/gen_icon.py             # the game's icon (window and package)
 )
 
 for generator in "${generators[@]}"; do

@@ -55,10 +55,16 @@ internal static class DesktopRun
         if (options.Edit && options.LevelsPath is null && EditorLaunch.OwnCopy(DataFolderOf(prefs), options.AssetsRoot!) is { } ownCopy)
             options = options with { LevelsPath = ownCopy };
 
+        // Only the game played by hand opens where it was left; pictures and scripts keep the standard window.
+        bool byHand = script is null && options.Frames is null;
+        var windowOptions = WindowOptionsFor(options) with { IconPath = Path.Combine(options.AssetsRoot!, "icon.png") };
+        if (byHand)
+            windowOptions = WindowPlace.Restore(prefs, windowOptions);
         using (prefs)
-        using (var window = GameWindow.Open(WindowOptionsFor(options)))
+        using (var window = GameWindow.Open(windowOptions))
         using (var world = GameBoot.CreateWorld(BootOptionsFor(options, prefs, window.Audio)))
         {
+            window.MouseHover = byHand;
             if (options.Edit)
                 EditorLaunch.Open(world, options);
             else
@@ -71,7 +77,9 @@ internal static class DesktopRun
             }
             if (options.Frames is not { } frames)
             {
+                world.FullScreen = prefs.GetInt(SettingsWin.FULL_SCREEN) == 1;
                 window.Run(world);
+                WindowPlace.Save(prefs, window, world);
                 return Program.ExitOk;
             }
             if (!window.RunAndCapture(world, frames, options.ScreenshotPath))

@@ -20,6 +20,8 @@ public sealed class GameWindow : IDisposable
     private (int W, int H) _canvasSize;
     private bool _disposed;
     private bool _minimised;
+    private bool _fullScreen;
+    private MouseCursor _cursor = MouseCursor.Default;
 
     private GameWindow(WindowOptions options)
     {
@@ -28,7 +30,10 @@ public sealed class GameWindow : IDisposable
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(Math.Max(100, options.Width), Math.Max(100, options.Height), options.Title);
         RL.SetWindowMinSize(150, 250);
+        if (options.Position is { } at)
+            PlaceOnScreen(at.X, at.Y);
         FitOnMonitor();
+        SetIcon(options.IconPath);
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFps);
         _frame = new FrameRenderer(FontAtlas.Create(options.FontPath, options.AssetsRoot), options.SceneScale);
@@ -69,8 +74,18 @@ public sealed class GameWindow : IDisposable
         set => _frame.SceneScale = value;
     }
 
+    /// <summary>Where the window's content sits on the screen and its size, as last seen outside full screen.</summary>
+    public (int X, int Y, int Width, int Height) WindowedBounds { get; private set; }
+
     public int Width => RL.GetScreenWidth();
     public int Height => RL.GetScreenHeight();
+
+    /// <summary>Whether the button under the mouse lights up (off for fixed pictures, which must not depend on where the mouse rests).</summary>
+    public bool MouseHover
+    {
+        get => _input.MouseHover;
+        set => _input.MouseHover = value;
+    }
 
     /// <summary>Input a script gives in place of the player's (the mouse is then ignored); null for none.</summary>
     public ScriptedInput? Script
@@ -115,7 +130,9 @@ public sealed class GameWindow : IDisposable
         TellCanvases(world, w, h);
         _input.Feed(world, fit);
         if (_input.FullScreenPressed)
-            RL.ToggleBorderlessWindowed(); // the new size is seen from the next frame on
+            world.FullScreen = !world.FullScreen;
+        FollowFullScreen(world);
+        ShowCursor(world);
         TellPause(world);
         _stats.TickStarts();
         world.Tick(Math.Clamp(delta ?? RL.GetFrameTime(), 0f, 0.25f));
@@ -132,6 +149,11 @@ public sealed class GameWindow : IDisposable
         }
         _stats.FrameDone();
         _frames++;
+        if (!_fullScreen && !_minimised)
+        {
+            var at = RL.GetWindowPosition();
+            WindowedBounds = ((int)at.X, (int)at.Y, w, h);
+        }
     }
 
     public void Dispose()
@@ -139,9 +161,38 @@ public sealed class GameWindow : IDisposable
         if (_disposed)
             return;
         _disposed = true;
+        _input.Dispose();
         _frame.Dispose();
         _audio?.Dispose();
         RL.CloseWindow();
+    }
+
+    // A saved place that no longer lies on the screen (a monitor unplugged) is left to the system.
+    private static void PlaceOnScreen(int x, int y)
+    {
+        int monitor = RL.GetCurrentMonitor();
+        int mw = RL.GetMonitorWidth(monitor), mh = RL.GetMonitorHeight(monitor);
+        if (x < 0 || y < 0 || mw > 0 && x > mw - 50 || mh > 0 && y > mh - 50)
+        {
+            Log.Info($"The saved window place ({x}, {y}) is off the {mw} x {mh} screen; the system places the window.");
+            return;
+        }
+        RL.SetWindowPosition(x, y);
+    }
+
+    private static void SetIcon(string? path)
+    {
+        if (path is null || !File.Exists(path))
+            return;
+        var image = RL.LoadImage(path);
+        if (!RL.IsImageValid(image))
+        {
+            Log.Warn($"The icon '{path}' could not be read; the window keeps the system's icon.");
+            return;
+        }
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8); // the only format a window icon takes
+        RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
     }
 
     // A portrait window taller than a small screen (a laptop's) shrinks to fit it, keeping its shape.
@@ -169,14 +220,36 @@ public sealed class GameWindow : IDisposable
             canvas.SetScreenSize(w, h);
     }
 
-    // A minimised window is the phone's app sent to the background.
+    // A minimised window is the phone's app sent to the background; so is one that lost the focus to
+    // another (a script plays on whatever has the focus, so it never pauses that way).
     private void TellPause(World world)
     {
+        if (_input.FocusLost && Script is null && !_minimised)
+            world.SetApplicationPaused(true);
         bool minimised = RL.IsWindowMinimized();
         if (minimised == _minimised)
             return;
         _minimised = minimised;
         world.SetApplicationPaused(minimised);
+    }
+
+    // The game asks for full screen (the settings, F11); the window follows from the next frame on.
+    private void FollowFullScreen(World world)
+    {
+        if (world.FullScreen == _fullScreen)
+            return;
+        _fullScreen = world.FullScreen;
+        RL.ToggleBorderlessWindowed();
+    }
+
+    // A hand over buttons, the arrow elsewhere; set only when it changes.
+    private void ShowCursor(World world)
+    {
+        var cursor = world.Ui.Hovered is not null ? MouseCursor.PointingHand : MouseCursor.Default;
+        if (cursor == _cursor)
+            return;
+        _cursor = cursor;
+        RL.SetMouseCursor(cursor);
     }
 
     private static unsafe bool Capture(string pngPath)

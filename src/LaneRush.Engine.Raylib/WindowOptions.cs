@@ -8,6 +8,12 @@ public sealed record WindowOptions
     public string Title { get; init; } = "LaneRush";
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>Where the window's content opens on the screen; null lets the system place it.</summary>
+    public (int X, int Y)? Position { get; init; }
+
+    /// <summary>A PNG shown as the window's icon; null or missing leaves the system's.</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>Share of the window's resolution the 3D scene is rendered at (then scaled up); 1 for full.</summary>
     public float SceneScale { get; init; } = 1f;
 

@@ -60,3 +60,11 @@ public abstract class GameTestWorld : IDisposable
         GC.SuppressFinalize(this);
     }
 }
+
+/// <summary>The shared start with a world of the given options and nothing else.</summary>
+public sealed class BareWorld : GameTestWorld
+{
+    public BareWorld(WorldOptions options) => World = MakeWorld(options);
+
+    public World World { get; }
+}

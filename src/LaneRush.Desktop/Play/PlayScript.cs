@@ -1,3 +1,4 @@
+using LaneRush.Engine;
 using System.Globalization;
 
 namespace LaneRush.Desktop.Play;

@@ -13,6 +13,9 @@ namespace LaneRush.Engine.Raylib;
 /// </summary>
 internal sealed unsafe partial class CanvasRenderer
 {
+    private const float HighlightShare = 0.22f;
+    private const float FocusPad = 8f, FocusThickness = 6f;
+
     private readonly List<UiDrawItem> _items = [];
     private readonly TextureCache _textures;
     private readonly FontAtlas _font;
@@ -40,6 +43,7 @@ internal sealed unsafe partial class CanvasRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling(); // mirrored (negative scale) items must still show
         int slice = 0;
+        var hovered = world.Ui.IsPressed ? null : world.Ui.Hovered;
         foreach (var item in _items)
         {
             SetClip(item.Clip);
@@ -47,6 +51,9 @@ internal sealed unsafe partial class CanvasRenderer
             {
                 case UiDrawKind.Image when item.Graphic is Image image:
                     DrawImage(item, image);
+                    // The button's own picture, or the one it holds (a button may be only the hit area).
+                    if (hovered is not null && (item.Object == hovered || item.Object.Parent == hovered))
+                        DrawHighlight(item, image);
                     break;
                 case UiDrawKind.Text when item.Graphic is Text text:
                     DrawText(item, text);
@@ -57,8 +64,31 @@ internal sealed unsafe partial class CanvasRenderer
             }
         }
         SetClip(null);
+        if (world.Ui.FocusVisible && world.Ui.Focused is { } focused)
+            DrawFocusRing(focused);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // The button under the mouse: its own picture once more, added over itself, so only its shape brightens.
+    private void DrawHighlight(in UiDrawItem item, Image image)
+    {
+        RL.BeginBlendMode(BlendMode.Additive);
+        DrawImage(item with { Color = item.Color with { A = (byte)(item.Color.A * HighlightShare) } }, image);
+        RL.EndBlendMode();
+    }
+
+    // A gold ring a little outside the focused button, in window pixels.
+    private void DrawFocusRing(SceneObject focused)
+    {
+        if (focused.GetComponent<RectTransform>() is not { } rect)
+            return;
+        var r = rect.CanvasRect;
+        var topLeft = _fit.CanvasToScreen(new Vector2(r.XMin - FocusPad, r.YMax + FocusPad));
+        var bottomRight = _fit.CanvasToScreen(new Vector2(r.XMax + FocusPad, r.YMin - FocusPad));
+        var box = new Rectangle(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
+        float thick = MathF.Max(2f, FocusThickness * _fit.Scale);
+        RL.DrawRectangleRoundedLinesEx(box, 0.25f, 8, thick, new Raylib_cs.Color(255, 210, 60, 255));
     }
 
     private void SetFit(ScreenFit fit, int screenWidth, int screenHeight)

@@ -18,6 +18,8 @@ public sealed class Input
     private int _backTakenAt = -1;
     private int _pointerDownAt = -1;
     private int _pointerUpAt = -1;
+    private readonly HashSet<PadButton> _padHeld = [];
+    private readonly Dictionary<PadButton, int> _padPressedAt = [];
 
     internal Input(GameClock clock) => _clock = clock;
 
@@ -82,10 +84,40 @@ public sealed class Input
         PointerHeld = held;
     }
 
+    /// <summary>The connected gamepad's name, or null when none is connected.</summary>
+    public string? PadName { get; private set; }
+
+    /// <summary>True while a gamepad is connected.</summary>
+    public bool PadConnected => PadName is not null;
+
+    /// <summary>True while the gamepad button is held.</summary>
+    public bool GetPad(PadButton button) => _padHeld.Contains(button);
+
+    /// <summary>True in the frame the gamepad button went down.</summary>
+    public bool GetPadDown(PadButton button) => _padPressedAt.TryGetValue(button, out int at) && at == _clock.FrameCount;
+
+    /// <summary>Reports a gamepad plugged in (its name) or pulled out (null); pulling it out lets go of its buttons.</summary>
+    public void SetPad(string? name)
+    {
+        PadName = string.IsNullOrEmpty(name) ? null : name;
+        if (PadName is null)
+            _padHeld.Clear();
+    }
+
+    /// <summary>Reports a gamepad button going down or up; repeats of the same state are ignored.</summary>
+    public void SetPadButton(PadButton button, bool down)
+    {
+        if (down && _padHeld.Add(button))
+            _padPressedAt[button] = FeedFrame;
+        else if (!down)
+            _padHeld.Remove(button);
+    }
+
     /// <summary>Lets go of every key and the pointer without reporting releases (the window lost focus).</summary>
     public void ReleaseAll()
     {
         _held.Clear();
+        _padHeld.Clear();
         PointerHeld = false;
     }
 

@@ -83,6 +83,9 @@ public abstract class Component
 
     public void StopAllRoutines() => World.Scheduler.StopAll(this);
 
+    /// <summary>Cancels every pending delayed call and invoke of this component.</summary>
+    public void CancelAllCalls() => World.Scheduler.CancelAll(this);
+
     internal void Attach(SceneObject owner)
     {
         if (_owner is not null)

@@ -89,6 +89,16 @@ public sealed class Scheduler
         }
     }
 
+    /// <summary>Cancels every pending call of the owner, named invokes and plain delayed calls alike.</summary>
+    public void CancelAll(Component owner)
+    {
+        foreach (var call in _calls)
+        {
+            if (call.Owner == owner)
+                call.Cancel();
+        }
+    }
+
     public bool IsInvoking(Component owner, string? method)
     {
         foreach (var call in _calls)

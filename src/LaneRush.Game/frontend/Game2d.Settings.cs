@@ -24,6 +24,18 @@ public partial class Game2d
         StartRoutine(ZyUtils.GetInstance().DelayFuc(() => listener.Enabled = true, SettingsSlideTime));
     }
 
+    /// <summary>Slides the settings panel back beside the screen when it is out; false when it was not out.</summary>
+    private bool PutAwaySettingsPanel()
+    {
+        if (Owner.Find("startui/set") is not { ActiveInHierarchy: true } set || set.Parent?.Find("secondSet") is not { } panel
+            || panel.Transform.LocalPosition.X >= set.Transform.LocalPosition.X)
+            return false;
+        // The gear rests while the panel moves; a press then changes nothing, as a tap on it would.
+        if (EventClickListener.Get(set).Enabled)
+            SlideSettings(set);
+        return true;
+    }
+
     /// <summary>Music and sounds on or off, saved as "sound_mute"; music restarts from its beginning.</summary>
     private void SwitchSound(SceneObject voice)
     {

@@ -123,6 +123,13 @@ public partial class Game2d : Component
         InitInfo(Game.game_3d?.lev ?? 1);
     }
 
+    /// <summary>Shows the main screen's texts again in the language just chosen.</summary>
+    public void Relocalise()
+    {
+        LocaliseTexts();
+        _keyHints = default;
+    }
+
     private void LocaliseTexts()
     {
         foreach (var text in Owner.GetComponentsInChildren<Text>(includeInactive: true))

@@ -119,6 +119,43 @@ public sealed class GameHost : IDisposable
     /// <summary>The rewarded video on screen is closed early.</summary>
     public void CloseVideo() => Video().CloseVideo();
 
+    /// <summary>
+    /// A key pressed and released as the keyboard gives it ("esc", "space", "j", "enter", "tab", "left",
+    /// "p", ...): down in one frame, up in the next. Esc is also the back key.
+    /// </summary>
+    public void Key(string name)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var key = KeyNames.Parse(name) ?? throw new ArgumentException($"'{name}' is not a key name.", nameof(name));
+        var input = _world.Input;
+        input.SetKey(key, true);
+        if (key == Engine.Key.Escape)
+            input.PressBack();
+        Step();
+        input.SetKey(key, false);
+        Step();
+    }
+
+    /// <summary>The window lost (true) or regained (false) focus, or was minimised: the components hear it as the phone's pause.</summary>
+    public void ApplicationPause(bool paused)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _world.SetApplicationPaused(paused);
+    }
+
+    /// <summary>A gamepad button pressed and released (down in one frame, up in the next), with a pad connected.</summary>
+    public void Pad(PadButton button)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var input = _world.Input;
+        if (!input.PadConnected)
+            input.SetPad("Test pad");
+        input.SetPadButton(button, true);
+        Step();
+        input.SetPadButton(button, false);
+        Step();
+    }
+
     /// <summary>Moves the game's clock of dates (not its frame time).</summary>
     public void SetNow(DateTime now) => _now = now;
 

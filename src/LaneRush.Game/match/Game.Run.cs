@@ -197,6 +197,7 @@ public partial class Game
             if (m_player_self is not null)
                 m_player_self.m_stop = true;
         }
+        m_over_lev = GetCurLevByType();
         LogRunEnd();
         m_paodao?.Transform.SetParent(m_road?.Transform);
         EndShowCameraMove();

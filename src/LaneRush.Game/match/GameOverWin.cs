@@ -267,7 +267,9 @@ public partial class GameOverWin : Component
     private string LevelLine()
     {
         string format = WinTree.Localised(Won ? "guanka2" : "guanka1");
-        string lev = (Match?.GetCurLevByType() ?? 1).ToString(CultureInfo.InvariantCulture);
+        // The level the run ended at: a chase run's level is back at 1 by now, ready for the next run.
+        int reached = Match is { m_over_lev: > 0 } g ? g.m_over_lev : Match?.GetCurLevByType() ?? 1;
+        string lev = reached.ToString(CultureInfo.InvariantCulture);
         try
         {
             return string.Format(CultureInfo.InvariantCulture, format, lev);

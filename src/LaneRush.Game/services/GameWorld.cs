@@ -17,13 +17,17 @@ public static class GameWorld
         Events = new GameEvents();
     });
 
-    /// <summary>The events the services raise for the rooms above them; new with every bound world.</summary>
+    /// <summary>The events the services raise for the rooms above them; new with every binding, so no listener hears twice.</summary>
     public static GameEvents Events { get; private set; } = new();
 
     /// <summary>The bound world, or null before one is bound.</summary>
     public static World? Bound => _bound;
 
-    public static void Bind(World world) => _bound = world;
+    public static void Bind(World world)
+    {
+        _bound = world;
+        Events = new GameEvents();
+    }
 
     /// <summary>The bound world for the singleton being made.</summary>
     /// <exception cref="InvalidOperationException">No world is bound yet.</exception>

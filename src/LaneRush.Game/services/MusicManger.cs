@@ -27,6 +27,7 @@ public partial class MusicManger : Component
         _SoundSource = null;
         _SoundSource1 = null;
         m_mute_sound = false;
+        m_ducked = false;
     });
 
     /// <summary>
@@ -43,6 +44,7 @@ public partial class MusicManger : Component
                 _backMusicSource = AddSource(obj, MusicVolume, loop: true);
             _SoundSource = AddSource(obj, SoundVolume, loop: false);
             _SoundSource1 = AddSource(obj, SoundVolume, loop: false);
+            ApplyVolumes(obj.World.Prefs);
         }
         m_mute_sound = obj.World.Prefs.GetInt(SavedKeys.SOUND_MUTE, 0) == 1;
         return manager;

@@ -20,6 +20,9 @@ public partial class ZyLanguageManager
     /// <summary>The setting that picks the language whatever the system's is ("Chinese", "English").</summary>
     public const string LanguageSetting = "lang";
 
+    /// <summary>The saved language the player chose in the settings ("Chinese" or "English").</summary>
+    public const string LanguagePref = "language";
+
     public static ZyLanguageManager? m_single;
 
     public WINLANGUAGE Language = WINLANGUAGE.Chinese;
@@ -48,7 +51,10 @@ public partial class ZyLanguageManager
     public void ReadLanguage()
     {
         var services = _world.Services;
+        // The command line's choice first, then the one saved in the settings window.
         string? chosen = services.Setting(LanguageSetting);
+        if (chosen is null && _world.Prefs.GetString(LanguagePref) is { Length: > 0 } saved)
+            chosen = saved;
         if (chosen is not null && Pick(chosen) is null)
             Log.Warn($"The language setting \"{chosen}\" is not Chinese or English; the system language is used.");
         var language = (chosen is null ? null : Pick(chosen)) ?? Pick(services.SystemLanguage);

@@ -120,7 +120,7 @@ public sealed class ChaseBeastTests : IDisposable
         Assert.Same(Tables.m_zhuizhuinfo_dic[1], h.Game.m_zhuizhuinfo);
 
         h.Host.RunSeconds(5.1f);
-        Assert.Equal("Level 1 failed", h.Host.TextOf("GameOver/lev"));
+        Assert.Equal("Level 2 failed", h.Host.TextOf("GameOver/lev")); // the chase level the run reached
         Assert.Null(h.Window("pingjia")); // level 11 would ask in level mode
         h.Host.Click("GameOver/" + button);
         h.Host.Step();

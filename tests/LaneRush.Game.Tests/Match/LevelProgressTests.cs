@@ -1,22 +1,18 @@
 using System.Numerics;
 using LaneRush.Engine;
-using LaneRush.Hosting;
 
 namespace LaneRush.Tests.Match;
 
 [Collection("Game")]
 public sealed class LevelProgressTests : IDisposable
 {
-    private readonly World _world;
+    private readonly BareWorld _bare = new(new WorldOptions { Preferences = PreferenceStore.InMemory() });
     private readonly Game _game;
     private readonly LevelProgress _bar;
 
     public LevelProgressTests()
     {
-        StaticState.ResetAll();
-        _world = new World(new WorldOptions { Preferences = PreferenceStore.InMemory() });
-        GameBoot.BindWorld(_world);
-        _game = new SceneObject("Main Camera", _world).AddComponent<Game>();
+        _game = new SceneObject("Main Camera", _bare.World).AddComponent<Game>();
         Game.game_3d = _game;
 
         var canvas = Ui("Canvas", null);
@@ -37,15 +33,11 @@ public sealed class LevelProgressTests : IDisposable
         _bar.Init();
     }
 
-    public void Dispose()
-    {
-        _world.Dispose();
-        StaticState.ResetAll();
-    }
+    public void Dispose() => _bare.Dispose();
 
     private SceneObject Ui(string name, SceneObject? parent)
     {
-        var o = new SceneObject(name, _world) { Layer = "UI" };
+        var o = new SceneObject(name, _bare.World) { Layer = "UI" };
         if (parent is not null)
             o.Transform.SetParent(parent.Transform, false);
         o.AddComponent<RectTransform>();

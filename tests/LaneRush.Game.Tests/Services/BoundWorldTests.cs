@@ -37,6 +37,18 @@ public sealed class BoundWorldTests : IDisposable
     }
 
     [Fact]
+    public void Binding_a_world_again_leaves_one_listener_per_event()
+    {
+        using var world = new ServiceWorld();
+        Profile.TaskFixture.InitDefinitions("dailytask4=Watch 3 videos-150-3");
+        GameBoot.BindWorld(world.World); // as the level editor does after its play-test runs
+
+        GameWorld.Events.RaiseRewardedVideoCompleted();
+
+        Assert.Equal(1, TaskMgr.GetInstance().m_dailytask_dic[4].m_now_val);
+    }
+
+    [Fact]
     public void A_singleton_keeps_saving_into_its_own_world_when_another_world_becomes_current()
     {
         using var prefs = PreferenceStore.InMemory();

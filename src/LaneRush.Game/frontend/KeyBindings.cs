@@ -1,0 +1,58 @@
+using LaneRush.Engine;
+
+namespace LaneRush;
+
+/// <summary>
+/// The three rebindable keys of a run (sprint, hit, pause), saved as key codes under "key_sprint",
+/// "key_hit" and "key_pause". Keys that already mean something everywhere (Esc, Enter, Tab, the
+/// arrows, F11) cannot be bound; a saved code that is not a usable key falls back to the default.
+/// </summary>
+public static class KeyBindings
+{
+    public const string SPRINT = "key_sprint";
+    public const string HIT = "key_hit";
+    public const string PAUSE = "key_pause";
+
+    /// <summary>Each binding's preference key and its default, in the order the settings list them.</summary>
+    public static readonly (string Pref, Key Default)[] All = [(SPRINT, Key.Space), (HIT, Key.J), (PAUSE, Key.P)];
+
+    private static readonly HashSet<Key> Reserved =
+        [Key.None, Key.Escape, Key.Enter, Key.Tab, Key.Left, Key.Right, Key.Up, Key.Down, Key.F11];
+
+    public static bool CanBind(Key key) => Enum.IsDefined(key) && !Reserved.Contains(key);
+
+    public static Key Get(PreferenceStore prefs, string pref)
+    {
+        var fallback = Default(pref);
+        int saved = prefs.GetInt(pref, (int)fallback);
+        if (CanBind((Key)saved))
+            return (Key)saved;
+        Log.WarnOnce("keys:" + pref + saved, $"The saved key {saved} for \"{pref}\" is not a key that can be bound; {KeyNames.Display(fallback)} is used.");
+        return fallback;
+    }
+
+    /// <summary>Binds a key to an action; a key bound to another action swaps with it, so no key drives two. False when the key cannot be bound.</summary>
+    public static bool Set(PreferenceStore prefs, string pref, Key key)
+    {
+        if (!CanBind(key))
+            return false;
+        var old = Get(prefs, pref);
+        foreach (var (other, _) in All)
+        {
+            if (other != pref && Get(prefs, other) == key)
+                prefs.SetInt(other, (int)old);
+        }
+        prefs.SetInt(pref, (int)key);
+        return true;
+    }
+
+    private static Key Default(string pref)
+    {
+        foreach (var (p, d) in All)
+        {
+            if (p == pref)
+                return d;
+        }
+        return Key.None;
+    }
+}
