@@ -75,6 +75,21 @@ public sealed class ReplayFileTests : IDisposable
     }
 
     [Fact]
+    public void A_replay_that_ends_otherwise_than_its_recorded_run_says_so()
+    {
+        string path = Path.Combine(_folder, "edited.json");
+        var root = JsonNode.Parse(Recorded())!.AsObject();
+        root["result"]!["coins"] = 12345;
+        File.WriteAllText(path, root.ToJsonString());
+
+        var (status, output, error) = Command("--replay", path, "--json");
+
+        Assert.Equal(1, status);
+        Assert.DoesNotContain("12345", output, StringComparison.Ordinal);
+        Assert.Contains("ended otherwise than the recorded run", Assert.Single(error.Split('\n')), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Record_and_replay_are_refused_together_and_a_missing_file_is_named()
     {
         Assert.Equal(2, Command("--replay", "x.json", "--mode", "level").Status);
