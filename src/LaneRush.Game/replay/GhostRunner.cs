@@ -25,6 +25,7 @@ public sealed class GhostRunner : Component
     private float? _raceSeconds;
     private bool _won;
     private bool _running;
+    private int _cursor;
 
     /// <summary>Race seconds of the best win the ghost runs.</summary>
     public float RecordedSeconds { get; private set; }
@@ -113,9 +114,11 @@ public sealed class GhostRunner : Component
     private bool Place(int step)
     {
         var track = _track;
-        int i = 0;
+        // Steps only go forward: the point reached last time is where the search starts.
+        int i = _cursor;
         while (i + 1 < track.Count && track[i + 1].Step <= step)
             i++;
+        _cursor = i;
         var a = track[i];
         var b = i + 1 < track.Count ? track[i + 1] : a;
         float t = b.Step > a.Step ? Math.Clamp((step - a.Step) / (float)(b.Step - a.Step), 0f, 1f) : 0f;
