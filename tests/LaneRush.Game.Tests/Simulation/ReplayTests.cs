@@ -86,4 +86,31 @@ public sealed class ReplayTests : IDisposable
         Assert.True(second.Draws > 0);
         Assert.Equal(second.Result, Replay(second).ToJson());
     }
+
+    [Fact]
+    public void Held_pointer_presses_and_keys_replay_at_their_own_moments()
+    {
+        using var run = LaneRush.Hosting.Simulation.Prepare(new SimulationOptions { AssetsRoot = _assets.Root, Level = 1, Seed = 6, MaxSeconds = 60f });
+        var host = run.Host;
+        var recorder = host.World.Find("replays")!.GetComponent<ReplayRecorder>()!;
+        host.Click("startui/startbtn");
+        // A player of fingers and keys: pointer holds of a few frames on hit, taps of the sprint key.
+        for (int frame = 0; frame < 6000 && recorder.Last is null; frame++)
+        {
+            if (frame % 37 == 5 && host.Find("btns/jida") is { ActiveInHierarchy: true })
+                host.PointerDown("btns/jida");
+            if (frame % 37 == 11 && host.Find("btns/jida") is { ActiveInHierarchy: true })
+                host.PointerUp("btns/jida");
+            if (frame % 53 == 20)
+                host.Key("space");
+            else
+                host.Step();
+        }
+
+        var file = recorder.Last!;
+        var phases = file.Presses.Select(static p => p.Phase).Distinct().ToArray();
+        Assert.Contains(Engine.FramePhase.BetweenFrames, phases);
+        Assert.Contains(Engine.FramePhase.Update, phases);
+        Assert.Equal(file.Result, Replay(file).ToJson());
+    }
 }
