@@ -25,7 +25,7 @@ state_for() {
     chest)  echo "${tutorial_done[*]} ${upgraded[*]} --pref jiangzhang=2 --pref lev=3" ;;
     rating) echo "${tutorial_done[*]} ${upgraded[*]} --pref lev=2 --pref jiangzhang=0" ;;
     tutorial) echo "" ;;
-    gold)   echo "${tutorial_done[*]} --pref lev=5 --pref pingjia=1" ;;
+    gold|golddoubled) echo "${tutorial_done[*]} --pref lev=5 --pref pingjia=1" ;;
     beast)  echo "${tutorial_done[*]} --pref lev=8 --pref pingjia=1" ;;
     chase)  echo "${tutorial_done[*]} --pref lev=12" ;;
     skill)  echo "${tutorial_done[*]} --pref lev=3" ;;
@@ -74,11 +74,18 @@ for name in "${names[@]}"; do
   # shellcheck disable=SC2046 # the state is a list of options
   verb="$(verb_for "$name")"
   # shellcheck disable=SC2086 # the verb is a list of words
+  # The save held by another copy of the game, as a second window on the same save finds it.
+  holder=""
+  if [ "$name" = savefail ]; then
+    exec {holder}>"$prefs.lock"
+    flock -x "$holder"
+  fi
   (cd "$out" && dotnet "$game" $verb --play "$root/scripts/screens/$name.play" --assets "$assets" \
       --prefs "$prefs" --seed 1 --lang "${LANG_OPTION:-Chinese}" $(state_for "$name")) >"$out/$name.log" 2>&1 || status=$?
   grep -v '^ALSA lib' "$out/$name.log" || true
   [ "$status" -eq 0 ] || { echo "-- $name failed (status $status)"; failed=1; }
-  rm -f "$prefs"
+  [ -z "$holder" ] || exec {holder}>&-
+  rm -f "$prefs" "$prefs.lock"
   rm -rf "$out/replays"
 done
 echo "pictures in $out"

@@ -93,6 +93,8 @@ internal static partial class CommandLine
             switch (name)
             {
                 case "--screenshot":
+                    if (!CanWrite(value, out string? why))
+                        return Fail(options, $"--screenshot: '{value}' cannot be written ({why})", out error);
                     options = options with { ScreenshotPath = value };
                     break;
                 case "--frames":
@@ -143,7 +145,10 @@ internal static partial class CommandLine
                     int at = value.IndexOf('=');
                     if (at <= 0)
                         return Fail(options, $"--pref takes KEY=VALUE, not '{value}'", out error);
-                    prefs[value[..at].Trim()] = PreferenceValue(value[(at + 1)..]);
+                    string key = value[..at].Trim();
+                    if (PreferenceValue(key, value[(at + 1)..], out string? wrong) is not { } saved)
+                        return Fail(options, wrong!, out error);
+                    prefs[key] = saved;
                     break;
             }
         }
@@ -156,16 +161,53 @@ internal static partial class CommandLine
         return options with { Settings = settings, InitialPreferences = prefs };
     }
 
-    // Whole numbers are stored as integers, other numbers as floats; "text:" keeps a value as text.
-    private static object PreferenceValue(string text)
+    // Whole numbers are stored as integers, other numbers as floats; "text:" keeps a value as text. A
+    // whole number a save cannot hold, or a negative coin balance, is a mistake rather than a surprise.
+    private static object? PreferenceValue(string key, string text, out string? wrong)
     {
+        wrong = null;
         if (text.StartsWith("text:", StringComparison.Ordinal))
             return text["text:".Length..];
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i))
-            return i;
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long whole))
+        {
+            if (whole is < int.MinValue or > int.MaxValue)
+                wrong = $"--pref {key}: {text} is beyond the whole numbers a save holds ({int.MinValue} to {int.MaxValue})";
+            else if (whole < 0 && key == PlayerInfo.COINS)
+                wrong = $"--pref {key}: a coin balance cannot be negative, not {text}";
+            return wrong is null ? (int)whole : null;
+        }
+        if (text.Length > 0 && text.All(static c => char.IsAsciiDigit(c) || c is '-' or '+'))
+        {
+            wrong = $"--pref {key}: {text} is beyond the whole numbers a save holds ({int.MinValue} to {int.MaxValue})";
+            return null;
+        }
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f))
             return f;
         return text;
+    }
+
+    // Found before any frame runs: a picture that cannot be saved would waste the whole run.
+    private static bool CanWrite(string path, out string? why)
+    {
+        why = null;
+        try
+        {
+            // The picture's folder is made when it is saved, so it may be made now.
+            if (Path.GetDirectoryName(Path.GetFullPath(path)) is { Length: > 0 } folder)
+                Directory.CreateDirectory(folder);
+            bool existed = File.Exists(path);
+            using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+            if (!existed)
+                File.Delete(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            why = ex.Message;
+            return false;
+        }
     }
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inline, out string value, out string? error)

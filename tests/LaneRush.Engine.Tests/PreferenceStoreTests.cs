@@ -66,7 +66,7 @@ public sealed class PreferenceStoreTests : IDisposable
             store.SetInt("gold", 120);
             store.SetString("skin", "7");
             Directory.CreateDirectory(copy);
-            foreach (var file in Directory.GetFiles(_folder, "prefs.db*"))
+            foreach (var file in Directory.GetFiles(_folder, "prefs.db*").Where(f => !f.EndsWith(".lock", StringComparison.Ordinal)))
                 File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
         }
 

@@ -75,6 +75,25 @@ public static class LaneRushProcess
             _errors = process.StandardError.ReadToEndAsync();
         }
 
+        /// <summary>Ends the game at once, as kill -9 would: nothing of it runs any more, nothing is closed.</summary>
+        public void Kill()
+        {
+            using (_process)
+            {
+                try
+                {
+                    _process.Kill(); // SIGKILL on Linux
+                }
+                catch (InvalidOperationException)
+                {
+                    // It had ended already.
+                }
+                _process.WaitForExit();
+            }
+        }
+
+        public bool HasExited => _process.HasExited;
+
         public Result Finish(int timeoutSeconds = 120)
         {
             using (_process)

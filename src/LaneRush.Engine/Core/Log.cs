@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections.Concurrent;
 
 namespace LaneRush.Engine;
@@ -39,6 +40,48 @@ public static class Log
         if (level < MinLevel)
             return;
         Sink(level, message);
+    }
+
+    /// <summary>
+    /// Outside text made fit for a log line: control characters written as escapes (\n, \x1b, ...) and
+    /// anything past <paramref name="max"/> characters cut, with the full length said.
+    /// </summary>
+    public static string Escape(string? text, int max = 80)
+    {
+        if (text is null)
+            return "(null)";
+        var sb = new System.Text.StringBuilder(Math.Min(text.Length, max) + 24);
+        int i = 0;
+        for (; i < text.Length && sb.Length < max; i++)
+        {
+            char c = text[i];
+            switch (c)
+            {
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                case '\\': sb.Append("\\\\"); break;
+                default:
+                    if (char.IsControl(c) || IsLoneSurrogate(text, i))
+                        sb.Append(c <= 0xff ? "\\x" : "\\u").Append(((int)c).ToString(c <= 0xff ? "x2" : "x4", CultureInfo.InvariantCulture));
+                    else
+                        sb.Append(c);
+                    break;
+            }
+        }
+        if (i < text.Length)
+            sb.Append(CultureInfo.InvariantCulture, $"… ({text.Length} characters)");
+        return sb.ToString();
+    }
+
+    private static bool IsLoneSurrogate(string text, int i)
+    {
+        char c = text[i];
+        if (char.IsHighSurrogate(c))
+            return i + 1 >= text.Length || !char.IsLowSurrogate(text[i + 1]);
+        if (char.IsLowSurrogate(c))
+            return i == 0 || !char.IsHighSurrogate(text[i - 1]);
+        return false;
     }
 
     /// <summary>Forgets which once-only lines were said, so a new host logs them again.</summary>

@@ -29,10 +29,59 @@ public static class JsonMapper
         {
             return JsonSerializer.Deserialize(json, type, Options);
         }
-        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
-            Log.Warn($"JSON for {type.Name} is malformed: {FirstLine(ex.Message)}");
+            Log.Warn($"JSON for {type.Name} is malformed: {Log.Escape(FirstLine(ex.Message), 160)}");
             return null;
+        }
+    }
+
+    /// <summary>
+    /// The items of the array under <paramref name="key"/> of a JSON object, each mapped on its own: an item
+    /// that does not map gives its error and leaves the others as they are. Null (with the reason) when
+    /// the text is not such an object; nothing is logged, the caller says what the failure means.
+    /// </summary>
+    public static List<(T? Value, string? Error)>? FromJsonArray<T>(string json, string key, out string? error) where T : class
+    {
+        error = null;
+        try
+        {
+            using var document = JsonDocument.Parse(json, new JsonDocumentOptions
+            {
+                AllowTrailingCommas = true,
+                CommentHandling = JsonCommentHandling.Skip,
+            });
+            if (document.RootElement.ValueKind != JsonValueKind.Object
+                || !document.RootElement.TryGetProperty(key, out var array)
+                || array.ValueKind != JsonValueKind.Array)
+            {
+                error = $"it is not an object with an array \"{key}\"";
+                return null;
+            }
+            var items = new List<(T?, string?)>(array.GetArrayLength());
+            foreach (var item in array.EnumerateArray())
+                items.Add(Map<T>(item));
+            return items;
+        }
+        catch (Exception ex) when (ex is JsonException or ArgumentException)
+        {
+            // ArgumentException: text that is not valid UTF-16 (a lone surrogate) cannot be read as JSON.
+            error = Log.Escape(FirstLine(ex.Message), 160);
+            return null;
+        }
+    }
+
+    private static (T?, string?) Map<T>(JsonElement item) where T : class
+    {
+        if (item.ValueKind != JsonValueKind.Object)
+            return (null, item.ValueKind == JsonValueKind.Null ? "it is null" : $"it is not a {typeof(T).Name} but {item.ValueKind.ToString().ToLowerInvariant()}");
+        try
+        {
+            return (item.Deserialize<T>(Options), null);
+        }
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or FormatException)
+        {
+            return (null, Log.Escape(FirstLine(ex.Message), 160));
         }
     }
 

@@ -11,7 +11,7 @@ namespace LaneRush.Engine;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly List<Collider> _colliders = [];
+    private readonly SweptList<Collider> _colliders = new();
     private readonly List<Collider> _bodyColliders = [];
     private readonly List<Collider> _candidates = [];
     private readonly List<Rigidbody> _bodies = [];

@@ -10,7 +10,7 @@ public sealed class RenderRegistry
 {
     private static readonly ConditionalWeakTable<World, RenderRegistry> Registries = new();
 
-    private readonly List<MeshRenderer> _meshes = [];
+    private readonly SweptList<MeshRenderer> _meshes = new();
     private readonly List<ParticleSystem> _particles = [];
     private readonly List<Camera> _cameras = [];
     private readonly List<DirectionalLight> _lights = [];
@@ -34,13 +34,24 @@ public sealed class RenderRegistry
     /// <summary>The scene's fog settings: the first enabled ones.</summary>
     public RenderSettings? Settings => _settings.Count > 0 ? _settings[0] : null;
 
-    internal void Add(Component c) => ListFor(c)?.Add(c);
+    internal void Add(Component c)
+    {
+        if (c is MeshRenderer mesh)
+            _meshes.Add(mesh);
+        else
+            ListFor(c)?.Add(c);
+    }
 
-    internal void Remove(Component c) => ListFor(c)?.Remove(c);
+    internal void Remove(Component c)
+    {
+        if (c is MeshRenderer mesh)
+            _meshes.Remove(mesh);
+        else
+            ListFor(c)?.Remove(c);
+    }
 
     private System.Collections.IList? ListFor(Component c) => c switch
     {
-        MeshRenderer => _meshes,
         ParticleSystem => _particles,
         Camera => _cameras,
         DirectionalLight => _lights,

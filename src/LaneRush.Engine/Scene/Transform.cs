@@ -194,10 +194,16 @@ public sealed class Transform
         return current;
     }
 
+    /// <summary>Set when the parent has already let go of this transform in a sweep of doomed children.</summary>
+    internal bool DetachedForDestroy { get; set; }
+
     internal void DetachForDestroy()
     {
-        Parent?._children.Remove(this);
+        if (!DetachedForDestroy)
+            Parent?._children.Remove(this);
     }
+
+    internal void RemoveDetachedChildren() => _children.RemoveAll(static t => t.DetachedForDestroy);
 
     private void MarkDirty()
     {

@@ -150,6 +150,7 @@ public sealed partial class World
 
             var objects = _destroyQueue.ToArray();
             _destroyQueue.Clear();
+            DetachFromParents(objects);
             foreach (var o in objects)
                 DestroyObject(o);
         }
@@ -161,6 +162,35 @@ public sealed partial class World
             _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
             _listsDirty = false;
         }
+    }
+
+    // Each parent lets go of all its doomed children in one sweep: a cleared track of thousands of
+    // blocks costs their number, not its square. Objects inside another doomed subtree stay attached
+    // and go with it, as they always have.
+    private static void DetachFromParents(SceneObject[] objects)
+    {
+        HashSet<Transform>? parents = null;
+        foreach (var o in objects)
+        {
+            if (o.IsDestroyed || o.Parent is null || InDoomedSubtree(o))
+                continue;
+            o.Transform.DetachedForDestroy = true;
+            (parents ??= []).Add(o.Parent.Transform);
+        }
+        if (parents is null)
+            return;
+        foreach (var parent in parents)
+            parent.RemoveDetachedChildren();
+    }
+
+    private static bool InDoomedSubtree(SceneObject o)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+        {
+            if (p.IsDestroying)
+                return true;
+        }
+        return false;
     }
 
     private void DestroyObject(SceneObject o)

@@ -163,6 +163,12 @@ public partial class Game2d
             Log.Warn("Start pressed with no match controller in the scene.");
             return;
         }
+        // Without levels a run would race down an empty road for ever: stay here and say why.
+        if (!DataManager.Instance.HasLevels)
+        {
+            GameText.Toast("leveldatafail");
+            return;
+        }
         game.GameStart();
         if (game.m_game_type is GameMode.Level or GameMode.Beast)
         {

@@ -127,6 +127,7 @@ public static class GameBoot
             Log.Error($"The scene '{scene}' has no objects; the game shows nothing.");
         else if (scene == MainScene)
             ReplayRecorder.Attach(world);
+        SaveNotice.Watch(roots);
         return roots;
     }
 

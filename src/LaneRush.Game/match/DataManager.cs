@@ -43,29 +43,22 @@ public partial class DataManager
     /// <summary>True for the level numbers that mark gold levels.</summary>
     public static bool IsGoldLevel(LevelData data) => data.level > 1000;
 
+    /// <summary>True when the level file gave at least one level to build.</summary>
+    public bool HasLevels => leveldatalist is { Count: > 0 };
+
     /// <summary>Reads the level file, splits off the gold levels and weaves them into every fifth slot.</summary>
     public void GetLevelDataList()
     {
         var text = _world.Assets.LoadText(LevelFilePath);
-        if (text is null || text.Text.Length == 0)
-        {
-            Log.Error($"The level file '{LevelFilePath}' is missing or empty: no track can be built.");
+        if (LevelFileReader.Read(text?.Text, LevelFilePath) is not { } levels)
             return;
-        }
-        var datas = JsonMapper.FromJson<LevelDatas>(text.Text);
-        if (datas is null)
-        {
-            Log.Error($"The level file '{LevelFilePath}' could not be read: no track can be built.");
-            return;
-        }
-        var levels = Sanitize(datas.Levels);
         m_golds_list = levels.Where(IsGoldLevel).ToList();
         levels.RemoveAll(IsGoldLevel);
         for (int g = 0, s = 4; g < m_golds_list.Count && s <= levels.Count; g++, s += 5)
             levels.Insert(s, m_golds_list[g]);
         leveldatalist = levels;
         if (levels.Count == 0)
-            Log.Error($"The level file '{LevelFilePath}' holds no level: no track can be built.");
+            Log.Error($"The level file '{LevelFilePath}' holds only gold levels: no track can be built.");
     }
 
     /// <summary>
@@ -96,29 +89,4 @@ public partial class DataManager
     }
 
     private GameRandom Random => _world.Random;
-
-    // A hand-edited file may hold nulls where records belong; they are left out rather than built.
-    private static List<LevelData> Sanitize(List<LevelData>? levels)
-    {
-        var kept = new List<LevelData>();
-        if (levels is null)
-            return kept;
-        int dropped = 0;
-        foreach (var level in levels)
-        {
-            if (level is null)
-            {
-                dropped++;
-                continue;
-            }
-            level.blocks ??= [];
-            dropped += level.blocks.RemoveAll(static b => b is null);
-            foreach (var block in level.blocks)
-                block.type ??= "";
-            kept.Add(level);
-        }
-        if (dropped > 0)
-            Log.Warn($"The level file '{LevelFilePath}' has {dropped} empty entries; they are left out.");
-        return kept;
-    }
 }

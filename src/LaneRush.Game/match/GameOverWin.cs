@@ -19,6 +19,7 @@ public partial class GameOverWin : Component
     private const float MedalFlightSeconds = 0.5f;
 
     private bool _closed;
+    private bool _doubled;
 
     private static Game? Match => Game.game_3d;
     private static Game2d? Hud => Game2d.game_2d;
@@ -144,9 +145,18 @@ public partial class GameOverWin : Component
         switch (button.Name)
         {
             case "btngold":
+                if (_doubled)
+                    return;
                 long doubled = 2L * RunCoins();
-                ShowRewardedVideoScript.GetInstance().ShowVideo(3,
-                    () => PlayerInfo.GetInstance().UpdateCoins(doubled, true, true, "金币关翻倍"));
+                ShowRewardedVideoScript.GetInstance().ShowVideo(3, () =>
+                {
+                    // One doubling per result: the offer goes once it has paid.
+                    if (_doubled)
+                        return;
+                    _doubled = true;
+                    button.SetActive(false);
+                    PlayerInfo.GetInstance().UpdateCoins(doubled, true, true, "金币关翻倍");
+                });
                 break;
             case "again":
             case "next":

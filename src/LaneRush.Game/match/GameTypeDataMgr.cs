@@ -130,9 +130,19 @@ public partial class GameTypeDataMgr
             if (ReadNumbers(value, count, style) is { } numbers)
                 yield return (i, numbers);
             else
-                Log.Warn($"{path}: \"{key}={value.TrimEnd('\r')}\" needs {count} numbers joined by \"-\"; the row is skipped.");
+                Log.Warn($"{path}: \"{key}={Log.Escape(value.TrimEnd('\r'))}\" needs {count} numbers joined by \"-\"; the row is skipped.");
+        }
+        // Rows are read by number from 0 up to the line count: a row named out of that run is never read.
+        foreach (string key in table.Keys)
+        {
+            if (key.StartsWith(prefix, StringComparison.Ordinal) && !IsRowKey(key, prefix, table.Count))
+                Log.Warn($"{path}: the line \"{Log.Escape(key)}\" is not a row {prefix}0 to {prefix}{table.Count - 1}; it is skipped.");
         }
     }
+
+    private static bool IsRowKey(string key, string prefix, int lines) =>
+        int.TryParse(key.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int i)
+        && i < lines && key == prefix + i.ToString(CultureInfo.InvariantCulture);
 
     private static float[]? ReadNumbers(string value, int count, NumberStyles style)
     {

@@ -149,7 +149,7 @@ public sealed record ReplayFile
     public void EnsurePlayable(AssetStore assets)
     {
         if (Game != GameVersion)
-            throw new ReplayException($"the replay was recorded with game version {Game}; this is version {GameVersion}, which would run another race");
+            throw new ReplayException($"the replay was recorded with game version {Log.Escape(Game, 40)}; this is version {GameVersion}, which would run another race");
         if (Content != ContentHash(assets))
             throw new ReplayException("the replay was recorded on other levels or tables than this game's; it would run another race");
     }

@@ -30,7 +30,9 @@ public static class ReplayLibrary
         {
             var file = ReplayFile.Parse(text);
             file.EnsurePlayable(world.Assets);
-            return file.Mode == GameMode.Level && file.Level == level && file.Outcome.Won ? file : null;
+            if (file.Mode == GameMode.Level && file.Level == level && file.Outcome.Won)
+                return file;
+            throw new ReplayException($"it is a {Hosting.SimulationOptions.ModeName(file.Mode)} run of level {file.Level}, not a win of this level");
         }
         catch (ReplayException ex)
         {

@@ -35,7 +35,8 @@ internal static class ReplayReader
         }
         catch (JsonException ex)
         {
-            throw new ReplayException($"the file is not complete JSON (cut short or damaged): {FirstLine(ex.Message)}");
+            // The reader's message quotes the text it met: kept short and printable.
+            throw new ReplayException($"the file is not complete JSON (cut short or damaged): {Log.Escape(FirstLine(ex.Message), 120)}");
         }
         using (doc)
         {
@@ -51,7 +52,7 @@ internal static class ReplayReader
                 "level" => GameMode.Level,
                 "chase" => GameMode.Chase,
                 "beast" => GameMode.Beast,
-                _ => throw new ReplayException($"\"mode\" is '{mode}', not level, chase or beast"),
+                _ => throw new ReplayException($"\"mode\" is {Shorten(mode)}, not level, chase or beast"),
             };
             int frames = Int(root, "frames", 1, MaxFrames);
             return new ReplayFile
@@ -93,7 +94,7 @@ internal static class ReplayReader
         {
             // Only the values that change a race are taken; anything else in a file is left out.
             if (Array.IndexOf(ReplayFile.ProfileKeys, entry.Name) < 0)
-                throw new ReplayException($"\"profile\" names '{entry.Name}', which is not a value a replay sets");
+                throw new ReplayException($"\"profile\" names {Shorten(entry.Name)}, which is not a value a replay sets");
             values[entry.Name] = (int)Long(entry.Value, "profile " + entry.Name, 0, MaxProfileValue);
         }
         return values;
@@ -108,7 +109,7 @@ internal static class ReplayReader
         foreach (var item in list.EnumerateArray())
         {
             if (!item.TryGetSingle(out float dt) || !float.IsFinite(dt) || dt < 0f || dt > 0.25f)
-                throw new ReplayException($"frame {i} lasts '{item.GetRawText()}', not between 0 and 0.25 seconds");
+                throw new ReplayException($"frame {i} lasts {Shorten(item.GetRawText())}, not between 0 and 0.25 seconds");
             seconds[i++] = dt;
         }
         return seconds;
@@ -129,10 +130,10 @@ internal static class ReplayReader
             int frame = (int)Long(item[0], $"press {n} frame", 0, frames);
             long step = Long(item[1], $"press {n} step", 0, maxStep);
             var phase = ReplayPress.PhaseOf(item[2].ValueKind == JsonValueKind.String ? item[2].GetString()! : "")
-                ?? throw new ReplayException($"press {n} has the phase {item[2].GetRawText()}, not \"b\", \"u\" or \"l\"");
+                ?? throw new ReplayException($"press {n} has the phase {Shorten(item[2].GetRawText())}, not \"b\", \"u\" or \"l\"");
             string button = item[3].ValueKind == JsonValueKind.String ? item[3].GetString()! : "";
             if (button is not ("chongci" or "jida" or "none"))
-                throw new ReplayException($"press {n} is of the button {item[3].GetRawText()}, not chongci, jida or none");
+                throw new ReplayException($"press {n} is of the button {Shorten(item[3].GetRawText())}, not chongci, jida or none");
             if (item[4].ValueKind != JsonValueKind.Number || !item[4].TryGetInt32(out int down) || down is not (0 or 1))
                 throw new ReplayException($"press {n} is neither down (1) nor up (0)");
             var press = new ReplayPress(frame, step, phase, button, down == 1);
@@ -170,7 +171,7 @@ internal static class ReplayReader
     {
         if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float v) && float.IsFinite(v) && MathF.Abs(v) < 1e6f)
             return v;
-        throw new ReplayException($"track point {n} has the coordinate {value.GetRawText()}, not a number on the track");
+        throw new ReplayException($"track point {n} has the coordinate {Shorten(value.GetRawText())}, not a number on the track");
     }
 
     private static JsonElement Get(JsonElement root, string name) =>
@@ -199,7 +200,7 @@ internal static class ReplayReader
         throw new ReplayException($"\"{what}\" holds {Shorten(value.GetRawText())}, not a time in seconds");
     }
 
-    private static string Shorten(string text) => text.Length <= 24 ? text : text[..24] + "...";
+    private static string Shorten(string text) => Log.Escape(text, 24);
 
     private static string FirstLine(string message)
     {

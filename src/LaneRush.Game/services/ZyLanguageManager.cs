@@ -56,7 +56,7 @@ public partial class ZyLanguageManager
         if (chosen is null && _world.Prefs.GetString(LanguagePref) is { Length: > 0 } saved)
             chosen = saved;
         if (chosen is not null && Pick(chosen) is null)
-            Log.Warn($"The language setting \"{chosen}\" is not Chinese or English; the system language is used.");
+            Log.Warn($"The language setting \"{Log.Escape(chosen)}\" is not Chinese or English; the system language is used.");
         var language = (chosen is null ? null : Pick(chosen)) ?? Pick(services.SystemLanguage);
         if (language is { } l)
             Language = l;
@@ -117,11 +117,11 @@ public partial class ZyLanguageManager
             {
                 if (string.IsNullOrWhiteSpace(line))
                     continue; // a blank line of a CR-LF file
-                Log.Warn($"{source} line {lineNumber} has no \"=\" and is skipped: \"{line.TrimEnd('\r')}\"");
+                Log.Warn($"{source} line {lineNumber} has no \"=\" and is skipped: \"{Log.Escape(line.TrimEnd('\r'))}\"");
                 continue;
             }
             if (!table.TryAdd(pieces[0], pieces[1]))
-                Log.Warn($"{source} line {lineNumber} repeats the key \"{pieces[0]}\"; the first text is kept.");
+                Log.Warn($"{source} line {lineNumber} repeats the key \"{Log.Escape(pieces[0])}\"; the first text is kept.");
         }
         return table;
     }

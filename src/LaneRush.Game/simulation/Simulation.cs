@@ -67,6 +67,8 @@ public static class Simulation
         }
         // The level store reads the level file on first use; read it now, before the run.
         var store = DataManager.Instance;
+        if (!store.HasLevels)
+            throw new SimulationException($"the level file under '{options.AssetsRoot}' holds no level that can be played");
         if (options.GoldRecord is int gold)
         {
             if (gold < 0 || gold >= store.m_golds_list.Count)
@@ -227,9 +229,13 @@ public static class Simulation
     {
         if (path is null)
             return new Dictionary<string, object>();
-        if (!File.Exists(path))
-            throw new SimulationException($"--prefs: there is no preference file at '{path}'");
-        using var prefs = PreferenceStore.Open(path);
-        return prefs.Snapshot();
+        try
+        {
+            return PreferenceStore.ReadFile(path);
+        }
+        catch (PreferenceFileException ex)
+        {
+            throw new SimulationException("--prefs: " + ex.Message);
+        }
     }
 }

@@ -41,7 +41,7 @@ public sealed class ChaseBeastTests : IDisposable
         Assert.Equal([30.5f, 120.25f], Tables.m_yeshouinfo_dic[1]);
         foreach (var key in new[] { "zhuzhui1", "zhuzhui2", "zhuzhui4", "yeshou1", "yeshou2" })
             Assert.Single(h.LogLines("\"" + key));
-        Assert.Empty(h.LogLines("zhuzhui9")); // numbered beyond the line count: never read
+        Assert.Single(h.LogLines("zhuzhui9")); // numbered beyond the line count: never read, and said
 
         // Beyond the table, and across the gap, a row of the table comes back relabelled.
         var reused = Tables.GetDicByLev(7)!;

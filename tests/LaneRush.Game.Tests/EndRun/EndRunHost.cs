@@ -9,7 +9,7 @@ internal sealed class EndRunHost : IDisposable
     private readonly List<string> _log = [];
     private readonly Action<LogLevel, string> _previousSink = Log.Sink;
 
-    public EndRunHost(EndRunAssets assets, IReadOnlyDictionary<string, object>? prefs = null, bool video = true, int seed = 1)
+    public EndRunHost(EndRunAssets assets, IReadOnlyDictionary<string, object>? prefs = null, bool video = true, int seed = 1, string? prefsPath = null)
     {
         Log.Sink = (_, line) =>
         {
@@ -22,6 +22,7 @@ internal sealed class EndRunHost : IDisposable
             Seed = seed,
             VideoAvailable = video,
             InitialPreferences = prefs,
+            PreferencesPath = prefsPath,
         });
     }
 

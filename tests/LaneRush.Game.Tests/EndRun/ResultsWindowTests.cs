@@ -155,6 +155,13 @@ public sealed class ResultsWindowTests : IDisposable
         Assert.Equal(before + 80, PlayerInfo.GetInstance().m_coins);
         Assert.Equal(before + 80, host.Prefs.GetInt("coins"));
         Assert.NotNull(h.Window("GameOver"));
+
+        // One doubling per result: the offer goes, and a press that still reaches the handler pays nothing.
+        var offer = host.Find("GameOver/btngold")!;
+        Assert.False(offer.ActiveSelf);
+        h.Window("GameOver")!.GetComponent<GameOverWin>()!.OnClick(offer);
+        host.CompleteVideo();
+        Assert.Equal(before + 80, PlayerInfo.GetInstance().m_coins);
     }
 
     [Theory]

@@ -85,21 +85,15 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_level_file_the_main_screen_still_starts_an_empty_run_and_comes_back()
+    public void Without_a_level_file_start_keeps_the_main_screen_instead_of_an_endless_empty_road()
     {
         _assets.Delete("Json/leveldata.json");
         using var host = Start();
         var game = LaneRush.Game.game_3d!;
         host.Click("startui/startbtn");
         host.RunSeconds(6f);
-        Assert.All(game.m_AIs, r => Assert.Empty(r!.m_blocks_list));
-        Assert.False(game.m_AIs[0]!.m_stop);
-
-        game.BackMainUi();
-        host.Step();
+        Assert.All(game.m_AIs, r => Assert.True(r is null || r.m_blocks_list.Count == 0));
         Assert.True(host.Find("startui")!.ActiveSelf);
-        host.Click("startui/startbtn");
-        host.Step();
-        Assert.True(host.Find("btns")!.ActiveSelf);
+        Assert.False(host.Find("btns")!.ActiveSelf);
     }
 }

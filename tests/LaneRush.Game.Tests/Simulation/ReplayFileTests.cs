@@ -50,7 +50,7 @@ public sealed class ReplayFileTests : IDisposable
         { "press.frame=99999999", "press 0 frame" },
         { "press.button=\"rm -rf\"", "not chongci, jida or none" },
         { "presses.reversed", "out of order" },
-        { "profile.coins=99999", "'coins', which is not a value a replay sets" },
+        { "profile.coins=99999", "coins, which is not a value a replay sets" },
         { "dt=[0.1]", "length of each of the" },
         { "track.z=\"far\"", "not a number on the track" },
         { "cut", "not complete JSON" },

@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Numerics;
+using LaneRush.Engine;
+
+namespace LaneRush;
+
+/// <summary>
+/// Reads a level file level by level: a level that does not map, holds nulls where values belong, has
+/// a value that is not a number, more blocks than any level needs or a length beyond any run is left
+/// out with its entry number and the reason, and the others load. The one way in for every level file,
+/// shipped or chosen by the player.
+/// </summary>
+public static class LevelFileReader
+{
+    /// <summary>Blocks a level may hold; the shipped levels hold a few hundred.</summary>
+    public const int MaxBlocks = 5000;
+
+    /// <summary>Track length (and block distance) a level may ask for; the shipped levels are under 1 000.</summary>
+    public const float MaxLength = 20000f;
+
+    /// <summary>How far beside or above the track a block may stand.</summary>
+    public const float MaxOffset = 1000f;
+
+    /// <summary>Text beyond this size is not read at all: no level file needs it.</summary>
+    public const int MaxTextLength = 32 * 1024 * 1024;
+
+    /// <summary>The readable levels in file order; null (with one line saying why) when the text holds none.</summary>
+    public static List<LevelData>? Read(string? text, string source)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+            return Refuse(source, "is missing or empty");
+        if (text.Length > MaxTextLength)
+            return Refuse(source, $"is {text.Length} characters long, more than any level file needs ({MaxTextLength})");
+        var entries = JsonMapper.FromJsonArray<LevelData>(text, nameof(LevelDatas.Levels), out string? error);
+        if (entries is null)
+            return Refuse(source, $"could not be read ({error})");
+        var levels = new List<LevelData>(entries.Count);
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var (level, problem) = entries[i];
+            problem ??= Check(level!);
+            if (problem is null)
+            {
+                levels.Add(level!);
+                continue;
+            }
+            string number = level is null ? "" : $" (level {level.level.ToString(CultureInfo.InvariantCulture)})";
+            Log.Warn($"The level file '{source}': entry {i + 1}{number} is left out: {problem.TrimEnd('.')}.");
+        }
+        if (levels.Count == 0)
+            return Refuse(source, "holds no level that can be played");
+        return levels;
+    }
+
+    // The first reason the level cannot be built, or null when it can.
+    private static string? Check(LevelData level)
+    {
+        if (!float.IsFinite(level.m_max_len) || level.m_max_len < 0f || level.m_max_len > MaxLength)
+            return $"its m_max_len {Number(level.m_max_len)} is not a length from 0 to {MaxLength}";
+        if (level.blocks is null)
+            return "its blocks are null";
+        if (level.blocks.Count > MaxBlocks)
+            return $"it holds {level.blocks.Count} blocks, more than {MaxBlocks}";
+        // A hand-edited file may hold nulls where blocks belong: they are left out, the level kept.
+        int empty = level.blocks.RemoveAll(static b => b is null);
+        if (empty > 0)
+            Log.Warn($"Level {level.level.ToString(CultureInfo.InvariantCulture)} has {empty} empty entries among its blocks; they are left out.");
+        for (int b = 0; b < level.blocks.Count; b++)
+        {
+            var block = level.blocks[b];
+            block.type ??= "";
+            if (!Fits(block.pos, MaxLength))
+                return $"block {b + 1} ({Log.Escape(block.type, 40)}) has the pos {Vector(block.pos)}, which is not a place on a track";
+            if (!Fits(block.euler, float.MaxValue) || !float.IsFinite(block.length) || !float.IsFinite(block.block_speed))
+                return $"block {b + 1} ({Log.Escape(block.type, 40)}) has a euler, length or block_speed that is not a number";
+        }
+        return null;
+    }
+
+    private static bool Fits(Vector3 v, float maxZ) =>
+        float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)
+        && MathF.Abs(v.X) <= MaxOffset && MathF.Abs(v.Y) <= MaxOffset && MathF.Abs(v.Z) <= maxZ;
+
+    private static string Number(float f) => f.ToString(CultureInfo.InvariantCulture);
+
+    private static string Vector(Vector3 v) => $"({Number(v.X)}, {Number(v.Y)}, {Number(v.Z)})";
+
+    private static List<LevelData>? Refuse(string source, string why)
+    {
+        Log.Error($"The level file '{source}' {why}: no track can be built.");
+        return null;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Text;
+using LaneRush.Desktop;
+using LaneRush.Hosting;
+using LaneRush.Tests.EndRun;
+using LaneRush.Tests.Match;
+
+namespace LaneRush.Tests.Reliability;
+
+/// <summary>Level files that are broken, empty or huge: each bad level is left out with its reason, nothing hangs.</summary>
+[Collection("Game")]
+public sealed class LevelFileFaultTests : IDisposable
+{
+    private readonly MatchWorld _m = new();
+
+    public void Dispose() => _m.Dispose();
+
+    private static string Level(int number, string blocks = """{"type": "qidian", "pos": {"x": 0, "y": 0, "z": 0}}""", string length = "100") =>
+        $$"""{"level": {{number}}, "m_max_len": {{length}}, "blocks": [{{blocks}}]}""";
+
+    private static string Blocks(int count)
+    {
+        var text = new StringBuilder();
+        for (int i = 0; i < count; i++)
+            text.Append(i > 0 ? "," : "").Append("{\"type\": \"zhu\", \"pos\": {\"x\": 0, \"y\": 0, \"z\": ").Append(i % 400).Append("}}");
+        return text.ToString();
+    }
+
+    private DataManager Load(string text)
+    {
+        _m.WriteAsset("Json/leveldata.json", text);
+        _ = _m.World;
+        return DataManager.Instance;
+    }
+
+    [Fact]
+    public void A_bad_level_is_left_out_with_its_number_and_reason_and_the_others_load()
+    {
+        var store = Load("{\"Levels\": [" + string.Join(",",
+            Level(1),
+            Level(2, length: "\"long\""),                                                  // a field of the wrong kind
+            Level(3),
+            Level(4, Blocks(100_000)),                                                     // far beyond any level
+            Level(5, """{"type": "zhu", "pos": {"x": 0, "y": "NaN", "z": 3}}"""),          // not a place
+            Level(6, length: "1e12"),                                                      // longer than any run
+            "null",
+            "[1, 2]",
+            Level(7)) + "]}");
+
+        Assert.Equal([1, 3, 7], store.leveldatalist!.Select(l => l.level));
+        foreach (var (entry, reason) in new[] { (2, "m_max_len"), (4, "100000 blocks"), (5, "Vector3"), (6, "m_max_len"), (7, "null"), (8, "not a LevelData") })
+            Assert.True(_m.LogLines($"entry {entry} ").Count(l => l.Contains(reason, StringComparison.Ordinal)) == 1, string.Join("\n", _m.LogLines("entry")));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not json at all \u0001\u001b[31m")]
+    [InlineData("{\"Levels\": []}")]
+    [InlineData("{\"Levels\": 5}")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"Levels\": [null, {\"level\": \"one\"}]}")]
+    public void A_level_file_with_no_level_that_can_be_played_leaves_no_list_and_says_why_in_one_line(string text)
+    {
+        var store = Load(text);
+
+        Assert.Null(store.leveldatalist);
+        Assert.Null(store.GetLevelData(0, true));
+        var lines = _m.LogLines("no track can be built");
+        Assert.Single(lines);
+        Assert.DoesNotContain(lines[0], c => char.IsControl(c));
+    }
+}
+
+/// <summary>The tools and the window with a level file that holds no playable level.</summary>
+[Collection("Game")]
+public sealed class EmptyLevelFileTests : IDisposable
+{
+    private readonly RaceAssets _assets = new();
+
+    public void Dispose() => _assets.Dispose();
+
+    [Theory]
+    [InlineData("simulate", new[] { "--mode", "level", "--level", "1" })]
+    [InlineData("simulate", new[] { "--mode", "beast", "--level", "1" })]
+    [InlineData("validate-levels", new string[0])]
+    public void The_tools_exit_with_status_2_and_one_line(string verb, string[] args)
+    {
+        _assets.Write("Json/leveldata.json", "{\"Levels\": [");
+        var error = new StringWriter();
+        var output = new StringWriter();
+
+        int status = SimulationCommand.Run(verb, args, new SimulationCommand.Defaults { AssetsRoot = _assets.Root }, output, error);
+
+        Assert.Equal(2, status);
+        Assert.Single(error.ToString().Trim().Split('\n'), l => l.Contains("level", StringComparison.Ordinal));
+        Assert.Equal("", output.ToString());
+    }
+
+    [Fact]
+    public void Start_on_the_main_screen_says_the_levels_could_not_be_loaded_and_no_run_begins()
+    {
+        using var assets = new EndRunAssets();
+        assets.Write("Json/leveldata.json", "");
+        using var h = new EndRunHost(assets, new Dictionary<string, object> { ["lev"] = 3 });
+
+        h.Host.Click("startui/startbtn");
+        h.Host.RunSeconds(1f);
+
+        Assert.Contains("The levels could not be loaded", h.Host.Toasts);
+        Assert.True(h.Host.Find("startui/startbtn")!.ActiveInHierarchy);
+        Assert.Single(h.LogLines("no track can be built"));
+    }
+}
