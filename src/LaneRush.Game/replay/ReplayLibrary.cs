@@ -46,7 +46,15 @@ public static class ReplayLibrary
     {
         if (FolderOf(world) is not { } folder || folder.Resolve(Folder) is not { } dir)
             return;
-        folder.CreateDirectory(dir);
+        try
+        {
+            folder.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.WarnOnce("replay:folder", $"Runs are not kept: the folder '{dir}' cannot be made ({ex.Message}).");
+            return;
+        }
         string json = run.ToJson();
         int slot = Math.Clamp(world.Prefs.GetInt(NextSlotKey), 0, RecentRuns - 1);
         if (folder.Resolve(RecentName(slot)) is { } recent && folder.WriteAllText(recent, json))
@@ -58,17 +66,18 @@ public static class ReplayLibrary
             return;
         if (folder.Resolve(BestName(run.Level)) is not { } path)
             return;
-        if (folder.FileExists(path) && BestWin(world, run.Level) is null)
-            KeepAside(folder, path, run.Level);
+        // An unplayable best is overwritten only once it is safe elsewhere.
+        if (folder.FileExists(path) && BestWin(world, run.Level) is null && !KeepAside(folder, path, run.Level))
+            return;
         folder.WriteAllText(path, json);
     }
 
     // A best win this game cannot play (another version, other levels) is kept under "replays/old/" for
     // the game it came from, not overwritten.
-    private static void KeepAside(DataFolder folder, string path, int level)
+    private static bool KeepAside(DataFolder folder, string path, int level)
     {
         if (folder.ReadAllText(path) is not { } text)
-            return;
+            return false;
         string from;
         try
         {
@@ -80,12 +89,21 @@ public static class ReplayLibrary
             from = "unreadable";
         }
         string name = string.Create(CultureInfo.InvariantCulture, $"{Folder}/old/best-level-{level}-{Safe(from)}.json");
-        if (folder.Resolve(name) is { } aside && Path.GetDirectoryName(aside) is { } dir)
+        if (folder.Resolve(name) is not { } aside || Path.GetDirectoryName(aside) is not { } dir)
+            return false;
+        try
         {
             folder.CreateDirectory(dir);
-            if (folder.WriteAllText(aside, text))
-                Log.Info($"The best win of level {level} from another game or level file is kept as '{aside}'.");
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"The old best win of level {level} cannot be kept aside in '{dir}' ({ex.Message}); it stays as it is.");
+            return false;
+        }
+        if (!folder.WriteAllText(aside, text))
+            return false;
+        Log.Info($"The best win of level {level} from another game or level file is kept as '{aside}'.");
+        return true;
     }
 
     // A version text from a file names a file here: only letters, digits, dots and dashes are kept.
