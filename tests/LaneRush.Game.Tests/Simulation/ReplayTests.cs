@@ -113,4 +113,26 @@ public sealed class ReplayTests : IDisposable
         Assert.Contains(Engine.FramePhase.Update, phases);
         Assert.Equal(file.Result, Replay(file).ToJson());
     }
+
+    [Fact]
+    public void The_skin_and_upgrades_of_the_recorded_profile_are_those_of_the_replay()
+    {
+        string prefs = Path.Combine(Path.GetTempPath(), $"lanerush-profile-{Guid.NewGuid():N}.db");
+        try
+        {
+            var profile = new Dictionary<string, object> { ["skinid"] = 9, ["skin9"] = 1, ["speed_lev"] = 60, ["add_speed_lev"] = 30, ["skill_lev"] = 80 };
+            using (Engine.PreferenceStore.Open(prefs, profile)) { }
+            var (recorded, file) = Record(new SimulationOptions
+            {
+                AssetsRoot = RepoContent.Assets, Level = 4, Seed = 8, Autoplay = true, PreferencesPath = prefs, MaxSeconds = 40f,
+            });
+            Assert.Equal(new Dictionary<string, int> { ["skinid"] = 9, ["speed_lev"] = 60, ["add_speed_lev"] = 30, ["skill_lev"] = 80 }, file.Profile);
+            Assert.Equal(recorded.ToJson(), Replay(file, RepoContent.Assets).ToJson());
+            Assert.NotEqual(recorded.ToJson(), Replay(file with { Profile = new Dictionary<string, int>() }, RepoContent.Assets).ToJson());
+        }
+        finally
+        {
+            File.Delete(prefs);
+        }
+    }
 }
