@@ -58,7 +58,7 @@ def image(sprite=None, color=None, sliced=False, raycast=True, filled=False):
         c["Type"] = "Sliced"
     if filled:
         c["Type"] = "Filled"
-        c["FillMethod"] = "Horizontal"
+        c["FillMethod"] = filled if isinstance(filled, str) else "Horizontal"
     if not raycast:
         c["RaycastTarget"] = False
     return c
@@ -120,11 +120,12 @@ def main_screen():
         node("set", (310, 606), (84, 84), [image("gear"), button()]),
         # Hidden just off the right edge; "set" slides it in by its own width, under the gear. The icons
         # are white sprites tinted dark; each "img" (the off look) covers its icon with a greyed one and a cross.
-        node("secondSet", (450, 396), (150, 332), [image("panel", sliced=True)], [
-            node("voice", (0, 102), (96, 96), [image("speaker", INK), button()], [off_marker("speaker")]),
-            node("vibrate", (0, -2), (96, 96), [image("vibration", INK), button()], [off_marker("vibration")]),
+        node("secondSet", (450, 344), (150, 436), [image("panel", sliced=True)], [
+            node("voice", (0, 156), (96, 96), [image("speaker", INK), button()], [off_marker("speaker")]),
+            node("vibrate", (0, 52), (96, 96), [image("vibration", INK), button()], [off_marker("vibration")]),
+            node("presscue", (0, -52), (96, 96), [image("cue_icon", INK), button()], [off_marker("cue_icon")]),
             # The full settings window.
-            node("setwin", (0, -106), (96, 96), [image("gear", INK), button()]),
+            node("setwin", (0, -156), (96, 96), [image("gear", INK), button()]),
         ]),
     ]
     title = shadowed("title", "LANE RUSH", (0, 500), (700, 110), 92, ORANGE)
@@ -207,18 +208,24 @@ def progress_bar():
 
 
 def energy_bar():
-    # The tutorial's arrow for the energy step points here from (-50, 180).
-    return node("energybar", (70, 120), (470, 110), [{"type": "EnergyBar"}], [
+    # Small, between the two action buttons, over the road under and behind the runner: clear of the
+    # track ahead. Beast mode moves it to where the road behind the runner is there. The tutorial's
+    # arrow for the energy step points at it from its upper left.
+    return node("energybar", (0, -520), (470, 110), [{"type": "EnergyBar"}], [
         node("bg", (30, 0), (420, 48), [image("tank_full", "#1f2a4480", sliced=True, raycast=False)]),
         node("Image", (30, 0), (420, 48), [image("tank_full", raycast=False, filled=True)]),
         node("fulllight", (-190, 0), (110, 110), [image("tank_icon_empty", raycast=False)], [
             pic("lighton", "tank_icon_full", size=(110, 110), active=False)]),
-    ], active=False)
+    ], active=False, scale=(0.45, 0.45, 1))
 
 
 def action_buttons():
     def action(name, sprite, key, x):
+        # "cue" glows while a press would count; "approach" is the ring that closes in on the button as
+        # the next press window comes near. Neither catches the pointer: presses go to the button.
         return node(name, (x, -486), (210, 210), [image(sprite), button(sprite + "_opaque")], [
+            pic("approach", "cue_ring", size=(250, 250), active=False),
+            pic("cue", "cue_glow", size=(260, 260), active=False),
             node("key", (62, -76), (104, 44), [image("toast_bg", sliced=True, raycast=False)], [
                 label("keytext", key, (0, 1), (100, 40), 24)]),
         ])

@@ -86,8 +86,8 @@ def game_over():
     gold = label("goldnum", "+0", (50, -220), (260, 90), 64, GOLD, align="MiddleLeft", active=False)
     gold["children"] = [pic("coin", "coin", (-180, 0), (84, 84))]
     buttons = stretch("btns", children=[
-        captioned("again", "blue_btn", (-150, 330), (260, 104), "tex/win/replay", icon_size=64),
-        captioned("next", "orange_btn", (150, 330), (260, 104), "chevrons", icon_size=68),
+        captioned("again", "blue_btn", (-150, 330), (260, 104), "tex/win/replay", "Retry", icon_size=56, font=30),
+        captioned("next", "orange_btn", (150, 330), (260, 104), "chevrons", "Next", icon_size=56, font=30),
         captioned("back", "gray_btn", (0, 226), (300, 96), "home", "Home", icon_size=52),
         video_button("btngold", (0, 226), "btngold", "Double coins",
                      [label("btnjiasu", "Watch video", (34, -26), (290, 36), 22, "#e8ffe8")], subtitled=True, anchors=BOTTOM),

@@ -457,6 +457,35 @@ def computer_time(lv, finish, rng, bursts):
     return t
 
 
+# A person at the buttons (the reacting person-model of the simulation): forgets one press in twenty,
+# is now and then too slow for a 5-unit window, and presses a little early one block in ten (a 1 s
+# stagger at half speed). A crash costs the 3-unit knock-back run again and the 1 s on the ground.
+PERSON_CRASH, PERSON_SECOND_CRASH = 0.07, 0.05
+PERSON_SEGMENT_LOST = 0.06
+PERSON_EARLY = 0.10
+CRASH_COST = 1.0 + 3.0 / V_N
+STAGGER_COST = 1.0 - speed(50) / V_N
+
+
+def person_penalty(lv, rng):
+    """Seconds a person loses on one run of the level against a player who times every press."""
+    lost = 0.0
+    for kind_of, start, end, detail in lv.sections:
+        if rng.random() < PERSON_EARLY:
+            lost += STAGGER_COST
+        if kind_of == "cube":
+            if rng.random() < PERSON_CRASH:
+                lost += CRASH_COST
+                if rng.random() < PERSON_SECOND_CRASH:
+                    lost += CRASH_COST
+        elif kind_of == "jiasu" and detail != "jiasu" and rng.random() < PERSON_SEGMENT_LOST:
+            if detail in JUMPS:
+                lost += (GEO[detail].span - JUMPS[detail]) / V_N
+            else:
+                lost += (end - start) / V_N - (end - start) / SEGMENT_SPEED[detail]
+    return lost
+
+
 def fairness(lv, finish, seed, draws=400):
     """Share of races the right-pressing player wins, and its 5th-percentile lead in units."""
     rng = random.Random(seed)
@@ -468,7 +497,17 @@ def fairness(lv, finish, seed, draws=400):
         margins.append((tc - tp) * V_N)
     margins.sort()
     wins = sum(1 for m in margins if m > 0) / draws
-    return wins, margins[draws // 20], tp
+    person = 0
+    for _ in range(draws):
+        tc = min(computer_time(lv, finish, rng, bursts), computer_time(lv, finish, rng, bursts))
+        person += tc > tp + person_penalty(lv, rng)
+    return wins, margins[draws // 20], tp, person / draws
+
+
+def person_target(number):
+    """The share of races the model's person must win: above what the simulated person must show, for
+    the model is rougher than the race."""
+    return 0.97 if number == 1 else 0.9 if number <= 10 else 0.75
 
 
 def build(report=False):
@@ -477,20 +516,22 @@ def build(report=False):
     numbers = [n for n in range(1, ORDINARY_LEVELS + GOLD_LEVELS + 1) if n % 5 != 0]
     for number in numbers:
         seed = root.randrange(1 << 30)
-        for attempt in range(40):
+        for attempt in range(400):
             lv, finish = ordinary(number, random.Random(seed + attempt))
-            wins, low, tp = fairness(lv, finish, seed)
+            wins, low, tp, person = fairness(lv, finish, seed)
             # The first wins are sure; later ones are all but sure for a player who times every press.
             fits = 30.5 <= finish / V_N <= 59.5
             # The model is rough, and the computer runners' bursts and luck weigh most late: ask more there.
-            if fits and wins >= (1.0 if number <= 4 else 0.995) and low >= (15.0 if number >= 31 else 8.0):
+            # A person wins the first levels nearly always and every level more often than not.
+            if fits and wins >= (1.0 if number <= 4 else 0.995) and low >= (15.0 if number >= 31 else 8.0) \
+                    and person >= person_target(number):
                 break
         else:
-            raise SystemExit(f"level {number}: no fair layout found (wins {wins:.2f}, 5% lead {low:.1f})")
+            raise SystemExit(f"level {number}: no fair layout found (wins {wins:.2f}, 5% lead {low:.1f}, person {person:.2f})")
         levels.append(lv.data(finish))
         kinds = sorted({b["type"] for b in lv.blocks})
         lines.append(f"level {number:2}: {finish:5.0f} units, {finish / V_N:4.1f} s at normal speed, "
-                     f"{len(lv.blocks):3} blocks, wins {wins:.3f}, 5% lead {low:5.1f}, player {tp:4.1f} s: {' '.join(kinds)}")
+                     f"{len(lv.blocks):3} blocks, wins {wins:.3f}, 5% lead {low:5.1f}, person {person:.2f}, player {tp:4.1f} s: {' '.join(kinds)}")
     for index in range(GOLD_LEVELS):
         lv, finish = gold(index, random.Random(root.randrange(1 << 30)))
         levels.append(lv.data(finish))

@@ -154,6 +154,14 @@ def marks():
         {"icon": "star", "rect": [34, 46, 28, 28], "color": "#ffffff40", "color2": "#00000000"}])
     put("tex/com/red_point", (30, 30), [{"shape": "ellipse", "rect": [3, 3, 24, 24], "color": RED, "outline": {"color": "#ffffff", "width": 3}}])
     put("tex/com/sel_ring", (130, 130), [{"shape": "rect", "rect": [3, 3, 124, 124], "radius": 26, "outline": {"color": ORANGE, "width": 7}}])
+    # The press cue: a glowing halo round an action button while a press would count; the approach cue:
+    # a ring the game fills round the button as the press window comes near; the settings switch's icon.
+    put("tex/com/cue_glow", (260, 260), [
+        {"shape": "ellipse", "rect": [4, 4, 252, 252], "color": "#00000000", "outline": {"color": "#fff27a90", "width": 10}},
+        {"shape": "ellipse", "rect": [14, 14, 232, 232], "color": "#00000000", "outline": {"color": "#fff27a", "width": 14}}])
+    put("tex/com/cue_ring", (250, 250), [{"shape": "ellipse", "rect": [6, 6, 238, 238], "color": "#00000000", "outline": {"color": "#ffffffd0", "width": 10}}])
+    put("tex/com/cue_icon", (96, 96), [{"shape": "ellipse", "rect": [8, 8, 80, 80], "color": "#00000000", "outline": {"color": "#ffffff", "width": 9}},
+                                       {"shape": "ellipse", "rect": [32, 32, 32, 32], "color": "#ffffff"}])
 
 
 def icons():

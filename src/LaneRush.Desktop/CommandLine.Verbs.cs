@@ -8,6 +8,8 @@ internal static partial class CommandLine
 {
     private static readonly string[] Modes = ["level", "chase", "beast"];
 
+    private static readonly string[] Players = ["idle", "auto", "human", "anticipate"];
+
     /// <summary>A verb's run as its options describe it, and whether it answers in JSON.</summary>
     public sealed record VerbArguments(SimulationOptions Options, bool Json)
     {
@@ -16,6 +18,21 @@ internal static partial class CommandLine
 
         /// <summary>simulate: the recorded run to play again instead of a new one.</summary>
         public string? ReplayPath { get; init; }
+
+        /// <summary>validate-levels: seeds each person-model plays each level with (0: none).</summary>
+        public int HumanSeeds { get; init; } = SimulationCommand.DefaultHumanSeeds;
+
+        /// <summary>validate-levels: worker processes to spread the races over.</summary>
+        public int Jobs { get; init; } = 1;
+
+        /// <summary>validate-levels as a worker: the share I of N of the levels it plays.</summary>
+        public (int Index, int Of)? Shard { get; init; }
+
+        /// <summary>How to start this program again for the workers; null plays every race here.</summary>
+        public (string FileName, IReadOnlyList<string> Prefix)? Relaunch { get; init; }
+
+        /// <summary>The verb's own arguments as given, handed on to the workers.</summary>
+        public IReadOnlyList<string> Words { get; init; } = [];
     }
 
     /// <summary>Reads a verb's own options on top of the common ones the caller already read.</summary>
@@ -29,7 +46,11 @@ internal static partial class CommandLine
         string? assets = defaults.AssetsRoot, prefs = defaults.PreferencesPath, lang = defaults.Language, levels = defaults.LevelsPath;
         int seed = defaults.Seed ?? 1, mode = -1, level = -1;
         float maxSeconds = new SimulationOptions { AssetsRoot = "" }.MaxSeconds;
-        bool autoplay = false, json = false;
+        bool json = false;
+        var player = PlayerModel.Idle;
+        int humanSeeds = SimulationCommand.DefaultHumanSeeds, jobs = Math.Clamp(Environment.ProcessorCount, 1, 8);
+        (int, int)? shard = null;
+        var given = args.ToArray();
         string? record = null, replay = null;
         // "--name=value" is split as the window's options are; a flag takes no value.
         var words = new List<string>(args.Count);
@@ -52,11 +73,12 @@ internal static partial class CommandLine
             }
             if (name == "--autoplay" && simulate)
             {
-                autoplay = true;
+                player = PlayerModel.Auto;
                 continue;
             }
-            bool simulateOnly = name is "--mode" or "--level" or "--max-seconds" or "--record" or "--replay";
-            if (!(simulateOnly && simulate) && name is not ("--seed" or "--prefs" or "--lang" or "--assets" or "--levels"))
+            bool simulateOnly = name is "--mode" or "--level" or "--max-seconds" or "--player" or "--record" or "--replay";
+            bool validateOnly = name is "--human-seeds" or "--jobs" or "--shard";
+            if (!(simulateOnly && simulate) && !(validateOnly && !simulate) && name is not ("--seed" or "--prefs" or "--lang" or "--assets" or "--levels"))
                 return Problem($"{verb}: unknown option '{name}'", out problem);
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
                 return Problem($"{name} needs a value", out problem);
@@ -80,6 +102,27 @@ internal static partial class CommandLine
                     if (!TryReadSeed(value, out seed, out problem))
                         return false;
                     break;
+                case "--player":
+                    int p = Array.IndexOf(Players, value);
+                    if (p < 0)
+                        return Problem($"--player takes idle, auto, human or anticipate, not '{value}'", out problem);
+                    player = (PlayerModel)p;
+                    break;
+                case "--human-seeds":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out humanSeeds) || humanSeeds > 10000)
+                        return Problem($"--human-seeds takes a number of seeds from 0 to 10000, not '{value}'", out problem);
+                    break;
+                case "--jobs":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out jobs) || jobs < 1 || jobs > 64)
+                        return Problem($"--jobs takes a number of processes from 1 to 64, not '{value}'", out problem);
+                    break;
+                case "--shard":
+                    string[] parts = value.Split('/');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int si)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int sn) || sn < 1 || si >= sn)
+                        return Problem($"--shard takes I/N with 0 <= I < N, not '{value}'", out problem);
+                    shard = (si, sn);
+                    break;
                 case "--prefs":
                     prefs = value;
                     break;
@@ -101,8 +144,8 @@ internal static partial class CommandLine
                     break;
             }
         }
-        if (replay is not null && (mode >= 0 || level >= 0 || autoplay || record is not null))
-            return Problem("--replay plays the run of its file: it takes no --mode, --level, --autoplay or --record", out problem);
+        if (replay is not null && (mode >= 0 || level >= 0 || player != PlayerModel.Idle || record is not null))
+            return Problem("--replay plays the run of its file: it takes no --mode, --level, --player, --autoplay or --record", out problem);
         if (replay is not null)
             (mode, level) = (0, 1);
         if (simulate && mode < 0)
@@ -119,13 +162,17 @@ internal static partial class CommandLine
             LevelsPath = levels is null ? null : Path.GetFullPath(levels),
             Mode = Math.Max(mode, 0),
             Level = Math.Max(level, 1),
-            Autoplay = autoplay,
+            Player = player,
             Seed = seed,
             PreferencesPath = prefs,
             Language = lang ?? "English",
             MaxSeconds = maxSeconds,
         };
-        parsed = new VerbArguments(options, json) { RecordPath = record, ReplayPath = replay };
+        parsed = new VerbArguments(options, json)
+        {
+            HumanSeeds = humanSeeds, Jobs = jobs, Shard = shard, Relaunch = defaults.Relaunch, Words = given,
+            RecordPath = record, ReplayPath = replay,
+        };
         return true;
     }
 

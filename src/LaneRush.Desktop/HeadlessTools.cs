@@ -14,7 +14,19 @@ internal static class HeadlessTools
             Language = options.Language,
             Seed = options.Seed,
             LevelsPath = options.LevelsPath,
+            Relaunch = Relaunch(),
         };
         return SimulationCommand.Run(verb, options.VerbArguments, defaults, Console.Out, Console.Error);
+    }
+
+    // This program again: its own executable, or the .NET host with the program's assembly.
+    private static (string, IReadOnlyList<string>)? Relaunch()
+    {
+        if (Environment.ProcessPath is not { } host)
+            return null;
+        if (!Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            return (host, []);
+        string program = typeof(HeadlessTools).Assembly.Location;
+        return program.Length > 0 ? (host, [program]) : null;
     }
 }

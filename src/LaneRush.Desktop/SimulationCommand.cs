@@ -6,7 +6,7 @@ namespace LaneRush.Desktop;
 /// <summary>
 /// The command-line verbs that play the game without a window: "simulate" runs one run and prints how
 /// it went; "validate-levels" plays every level of the level file with the autoplay player (and once
-/// more with nobody pressing) and says whether each can be won. Errors in the arguments or the data
+/// more with nobody pressing) and says whether each can be won, and how often the person-models win it. Errors in the arguments or the data
 /// give one line on the error stream and status 2.
 /// </summary>
 internal static class SimulationCommand
@@ -17,6 +17,9 @@ internal static class SimulationCommand
     /// <summary>The seed every level is validated with.</summary>
     public const int ValidationSeed = 1;
 
+    /// <summary>Seeds each person-model plays each level with, unless --human-seeds says otherwise.</summary>
+    public const int DefaultHumanSeeds = 20;
+
     /// <summary>What the caller already knows: the assets folder it found and the common options it read.</summary>
     public sealed record Defaults
     {
@@ -25,6 +28,9 @@ internal static class SimulationCommand
         public string? Language { get; init; }
         public int? Seed { get; init; }
         public string? LevelsPath { get; init; }
+
+        /// <summary>How to start this program again (the file and the arguments before the verb), for validate-levels to spread its races over worker processes; null keeps them in this process.</summary>
+        public (string FileName, IReadOnlyList<string> Prefix)? Relaunch { get; init; }
     }
 
     /// <summary>Runs a verb with the arguments that follow it; the process exit status.</summary>
@@ -83,27 +89,43 @@ internal static class SimulationCommand
             throw new SimulationException($"the level file {LevelFileName(args.Options)} holds no level to validate");
         // Gold slots play a gold level drawn at random: each gold level is played at a gold slot of its own.
         int last = Math.Max(count, 5 * golds);
-        var rows = new List<LevelCheck>();
-        for (int level = 1; level <= last; level++)
-        {
-            bool goldSlot = level % 5 == 0;
-            if (level > count && !goldSlot)
-                continue;
-            var options = args.Options with
-            {
-                Mode = GameMode.Level,
-                Level = level,
-                Seed = ValidationSeed,
-                PreferencesPath = null,
-                GoldRecord = goldSlot && golds > 0 ? (level / 5 - 1) % golds : null,
-            };
-            var played = Simulation.Run(options with { Autoplay = true });
-            // Gold levels have no rivals: nobody pressing there never ends, so only ordinary ones are tried idle.
-            var idle = goldSlot ? null : Simulation.Run(options with { Autoplay = false });
-            rows.Add(new LevelCheck(level, played, idle));
-        }
-        output.WriteLine(args.Json ? LevelCheck.ToJson(rows) : LevelCheck.ToTable(rows));
+        var levels = Enumerable.Range(1, last).Where(l => l <= count || l % 5 == 0).ToList();
+        List<LevelCheck> rows;
+        if (args.Shard is var (index, of))
+            rows = levels.Where((_, i) => i % of == index).Select(l => Validate(args, l, golds)).ToList();
+        else if (args.Jobs > 1 && args.Relaunch is { } relaunch)
+            rows = ValidationWorkers.Run(relaunch, args.Options, args.Words, Math.Min(args.Jobs, levels.Count));
+        else
+            rows = levels.Select(l => Validate(args, l, golds)).ToList();
+        output.WriteLine(args.Json || args.Shard is not null ? LevelCheck.ToJson(rows) : LevelCheck.ToTable(rows));
         return rows.All(static r => r.Passed) ? 0 : 1;
+    }
+
+    private static LevelCheck Validate(CommandLine.VerbArguments args, int level, int golds)
+    {
+        bool goldSlot = level % 5 == 0;
+        var options = args.Options with
+        {
+            Mode = GameMode.Level,
+            Level = level,
+            Seed = ValidationSeed,
+            PreferencesPath = null,
+            GoldRecord = goldSlot && golds > 0 ? (level / 5 - 1) % golds : null,
+        };
+        var played = Simulation.Run(options with { Player = PlayerModel.Auto });
+        // Gold levels have no rivals: nobody pressing there never ends, so only ordinary ones are tried idle.
+        var idle = goldSlot ? null : Simulation.Run(options with { Player = PlayerModel.Idle });
+        var row = new LevelCheck(level, played, idle);
+        if (args.HumanSeeds == 0)
+            return row;
+        // A person's runs differ from seed to seed: the computer runners' luck and the person's own timing.
+        double Rate(PlayerModel player, int upgrades) => Enumerable.Range(1, args.HumanSeeds)
+            .Count(seed => Simulation.Run(options with { Player = player, Seed = seed, Upgrades = upgrades }).Won) / (double)args.HumanSeeds;
+        return row with
+        {
+            HumanWinRate = Rate(PlayerModel.Human, 0),
+            HumanWinRateByUpgrade = LevelCheck.UpgradeLevels.ToDictionary(u => u, u => Rate(PlayerModel.Anticipate, u)),
+        };
     }
 
     private static string LevelFileName(SimulationOptions options) =>

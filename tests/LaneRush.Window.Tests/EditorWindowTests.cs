@@ -33,7 +33,8 @@ public sealed class EditorWindowTests : IDisposable
         var picture = Picture.Load(Path.Combine(_dir, "editor.png"));
         Assert.True(picture.Width > 100, "the editor's picture was taken");
 
-        var validate = LaneRushProcess.Run(["validate-levels", "--levels", saved, "--assets", LaneRushProcess.RepoAssets], timeoutSeconds: 300);
+        // The autoplay and idle verdicts on the saved file; the person-models' rates are the content tests' concern.
+        var validate = LaneRushProcess.Run(["validate-levels", "--levels", saved, "--assets", LaneRushProcess.RepoAssets, "--human-seeds", "0"], timeoutSeconds: 300);
         Assert.True(validate.ExitCode == 0, validate.ToString());
         Assert.EndsWith("levels pass", validate.Output.Trim());
     }

@@ -62,8 +62,13 @@ public partial class Game2d
         if (m_touch)
             return;
         var runner = Game.game_3d?.m_player_self;
-        if (runner is null || runner.m_stop || runner.m_person_status == (int)SPEED_TYPE.v_s)
+        if (runner is null || runner.m_stop)
             return;
+        if (runner.m_person_status == (int)SPEED_TYPE.v_s)
+        {
+            KnockedDownPress(runner, button);
+            return;
+        }
         m_touch = true;
         if (button.Name == "chongci" && StepState(0) == 1)
             YindaoLogic(0, 2);
@@ -71,6 +76,20 @@ public partial class Game2d
             YindaoLogic(1, 2);
         m_btn_name = button.Name;
         NiangQiangLogic(button.Name);
+    }
+
+    /// <summary>
+    /// A press while the runner lies knocked down. Presses are ignored then, except hit in front of the
+    /// obstacle it fell at: that press is kept for the stand-up, so the runner smashes the obstacle instead
+    /// of running into it again (at top speed it stands up a fraction of a second before it, too late for
+    /// anyone to press in between).
+    /// </summary>
+    private void KnockedDownPress(PlayerAI runner, SceneObject button)
+    {
+        if (button.Name != "jida" || !PressWindow.WouldCount(runner, "jida", m_btn_name))
+            return;
+        m_touch = true;
+        m_btn_name = button.Name;
     }
 
     /// <summary>Pointer up on an action button; holding does nothing more.</summary>

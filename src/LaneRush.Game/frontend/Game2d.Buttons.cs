@@ -94,6 +94,9 @@ public partial class Game2d
             case "vibrate":
                 SwitchVibration(button);
                 break;
+            case "presscue":
+                SwitchPressCue(button);
+                break;
             case "setwin":
                 utils.LoadWin<SettingsWin>(SettingsWin.TemplatePath, Owner);
                 break;

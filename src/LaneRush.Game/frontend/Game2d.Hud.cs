@@ -9,10 +9,13 @@ public partial class Game2d
     private const float BannerBlinkStep = 0.05f;
 
     /// <summary>
-    /// How far up the energy bar moves in beast mode: there the camera looks back at the runner, who
-    /// stands where the bar is in the other modes; above it the bar covers only the road behind.
+    /// How far the energy bar moves from its place between the action buttons in beast mode: there the
+    /// camera looks back at the runner, and the bar goes up over the road behind it.
     /// </summary>
-    public static readonly Vector3 BeastBarLift = new(0f, 180f, 0f);
+    public static readonly Vector3 BeastBarShift = new(70f, 820f, 0f);
+
+    /// <summary>Where the tutorial's arrow for the energy step stands, from the bar's place.</summary>
+    public static readonly Vector3 BarArrowOffset = new(-70f, 70f, 0f);
 
     /// <summary>The energy bar's place in the template, for the modes that run towards the horizon.</summary>
     private Vector3? _barHome;
@@ -148,7 +151,7 @@ public partial class Game2d
     }
 
     /// <summary>The energy bar's shift from its template place for the current mode.</summary>
-    private Vector3 EnergyBarShift() => Game.game_3d?.m_game_type == GameMode.Beast ? BeastBarLift : Vector3.Zero;
+    private Vector3 EnergyBarShift() => Game.game_3d?.m_game_type == GameMode.Beast ? BeastBarShift : Vector3.Zero;
 
     private void PlaceEnergyBar()
     {

@@ -14,6 +14,8 @@ public partial class Game2d
             Log.Warn("The settings button has no \"secondSet\" panel beside it.");
             return;
         }
+        // The settings window may have switched the cues since: the panel shows the saved state.
+        panel.Find("presscue/img")?.SetActive(!PressCue.IsOn(World.Prefs));
         var listener = EventClickListener.Get(set);
         listener.Enabled = false;
         var rect = panel.GetComponent<RectTransform>();
@@ -61,6 +63,13 @@ public partial class Game2d
         ToggleOffMarker(vibrate);
         m_vib = World.Prefs.GetInt("vibrate", 1) != 0 ? 0 : 1;
         World.Prefs.SetInt("vibrate", m_vib);
+    }
+
+    /// <summary>The press and approach cues on or off, saved as "press_cue".</summary>
+    private void SwitchPressCue(SceneObject presscue)
+    {
+        ToggleOffMarker(presscue);
+        World.Prefs.SetInt(PressCue.PrefKey, PressCue.IsOn(World.Prefs) ? 0 : 1);
     }
 
     private static void ToggleOffMarker(SceneObject button)

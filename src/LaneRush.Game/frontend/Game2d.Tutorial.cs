@@ -37,7 +37,8 @@ public partial class Game2d
             case 2:
                 Lift(m_energybar?.Owner, overlay);
                 // The arrow points at the bar wherever the mode has put it.
-                ShowJianTouAni(new Vector3(-50f, 180f, 0f) + EnergyBarShift(), new Vector3(0f, 0f, -45f), new Vector3(30f, 0f, 0f));
+                var bar = m_energybar?.Owner.Transform.LocalPosition ?? Vector3.Zero;
+                ShowJianTouAni(bar + BarArrowOffset, new Vector3(0f, 0f, -45f), new Vector3(30f, 0f, 0f));
                 break;
             case 1:
                 LiftButton(m_jida_tran, overlay, step, new Vector3(0f, 0f, -45f), new Vector3(-30f, 0f, 0f));

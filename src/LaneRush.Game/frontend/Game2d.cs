@@ -92,6 +92,8 @@ public partial class Game2d : Component
         RegisterActionButtons();
         RegisterClicks();
         ChangeSkillUpBtnStatus(-1);
+        if (Owner.GetComponent<PressCue>() is null)
+            Owner.AddComponent<PressCue>();
         Owner.AddComponent<Zyfacebook>();
         Owner.AddComponent<ZyFirebase>();
         Owner.AddComponent<ZyIronSource>();
@@ -198,6 +200,9 @@ public partial class Game2d : Component
                 case "vibrate":
                     m_vib = prefs.GetInt("vibrate", 1);
                     o.Find("img")?.SetActive(m_vib == 0);
+                    break;
+                case "presscue":
+                    o.Find("img")?.SetActive(!PressCue.IsOn(prefs));
                     break;
                 case "task":
                     o.Find("point")?.SetActive(utils.CanGetTask());

@@ -84,6 +84,12 @@ public partial class GameOverWin : Component
                     if (Won && o.Parent?.GetComponent<Image>() is { } button)
                         button.OverrideSprite = World.Assets.LoadSprite(Tex + "orange_btn_press");
                     break;
+                case "again":
+                    text.Content = WinTree.Localised("againbtn");
+                    break;
+                case "next":
+                    text.Content = WinTree.Localised("nextbtn");
+                    break;
                 case "btnjiasu":
                     text.Content = WinTree.Localised("lookvideo");
                     break;

@@ -10,7 +10,7 @@ namespace LaneRush.Hosting;
 /// the frame's delayed calls: one of them lets a hit press lapse, and a look before it would leave the
 /// next physics step to meet an obstacle unarmed.
 /// </summary>
-public sealed class AutoplayPlayer : Component
+public sealed class AutoplayPlayer : Component, ISimulatedPlayer
 {
     public const string Sprint = "chongci";
     public const string Hit = "jida";

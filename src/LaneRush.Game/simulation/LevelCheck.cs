@@ -5,13 +5,39 @@ using System.Text.Json;
 namespace LaneRush.Hosting;
 
 /// <summary>
-/// One level as validated: the autoplay player's run, and for an ordinary level a run where nobody
-/// presses. A level passes when the autoplay player wins it and, for an ordinary level, pressing
-/// nothing loses it.
+/// One level as validated: the autoplay player's run, a run where nobody presses (ordinary levels), the
+/// reacting person-model's win rate over a set of seeds, and the anticipating one's at the upgrade levels.
+/// A level passes when the autoplay player wins it, pressing nothing loses an ordinary one, and the
+/// person-models' rates stay on the curve of <see cref="LeastHumanRate"/>.
 /// </summary>
 public sealed record LevelCheck(int Level, SimulationResult Played, SimulationResult? Idle)
 {
-    public bool Passed => Played.Won && Idle is not { Won: true };
+    /// <summary>The upgrade levels (the three upgrades together) the anticipating person-model plays at.</summary>
+    public static readonly int[] UpgradeLevels = [0, 30, 60, 100];
+
+    public bool Won => Played.Won;
+    public float Seconds => Played.Seconds;
+    public float? Margin => Played.Margin;
+    public int Misses => Played.Misses;
+    public int Crashes => Played.Crashes;
+
+    /// <summary>Whether the idle run was won; null for a gold level (nobody pressing there never ends).</summary>
+    public bool? IdleWon => Idle?.Won;
+
+    /// <summary>Share of seeds the reacting person-model won; null when not measured.</summary>
+    public double? HumanWinRate { get; init; }
+
+    /// <summary>Share of seeds the anticipating person-model won, by upgrade level.</summary>
+    public IReadOnlyDictionary<int, double> HumanWinRateByUpgrade { get; init; } = new Dictionary<int, double>();
+
+    /// <summary>The least share of seeds a person must win: 95 % of level 1, 85 % up to level 10, half of any.</summary>
+    public static double LeastHumanRate(int level) => level == 1 ? 0.95 : level <= 10 ? 0.85 : 0.5;
+
+    public bool HumanPassed =>
+        (HumanWinRate is not { } rate || rate >= LeastHumanRate(Level))
+        && HumanWinRateByUpgrade.Values.All(r => r >= LeastHumanRate(Level));
+
+    public bool Passed => Won && IdleWon is not true && HumanPassed;
 
     public static string ToJson(IReadOnlyList<LevelCheck> rows)
     {
@@ -20,40 +46,96 @@ public sealed record LevelCheck(int Level, SimulationResult Played, SimulationRe
         {
             json.WriteStartArray();
             foreach (var row in rows)
-            {
-                json.WriteStartObject();
-                json.WriteNumber("level", row.Level);
-                json.WriteString("result", row.Played.ResultText);
-                json.WriteNumber("seconds", SimulationResult.Round(row.Played.Seconds));
-                if (row.Played.Margin is { } margin)
-                    json.WriteNumber("margin", SimulationResult.Round(margin));
-                else
-                    json.WriteNull("margin");
-                json.WriteNumber("misses", row.Played.Misses);
-                json.WriteNumber("crashes", row.Played.Crashes);
-                if (row.Idle is { } idle)
-                    json.WriteString("idle_result", idle.ResultText);
-                else
-                    json.WriteNull("idle_result");
-                json.WriteBoolean("passed", row.Passed);
-                json.WriteEndObject();
-            }
+                row.Write(json);
             json.WriteEndArray();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>Reads back what <see cref="ToJson"/> wrote (the rows a worker process validated).</summary>
+    public static List<LevelCheck> FromJson(string text)
+    {
+        using var doc = JsonDocument.Parse(text);
+        var rows = new List<LevelCheck>();
+        foreach (var e in doc.RootElement.EnumerateArray())
+        {
+            var byUpgrade = new Dictionary<int, double>();
+            if (e.TryGetProperty("human_win_rate_by_upgrade", out var up) && up.ValueKind == JsonValueKind.Object)
+            {
+                foreach (var p in up.EnumerateObject())
+                    byUpgrade[int.Parse(p.Name, CultureInfo.InvariantCulture)] = p.Value.GetDouble();
+            }
+            int level = e.GetProperty("level").GetInt32();
+            var played = new SimulationResult
+            {
+                Level = level,
+                Result = e.GetProperty("result").GetString() == "Win" ? GameOverStatus.Win : GameOverStatus.Lost,
+                Seconds = (float)e.GetProperty("seconds").GetDouble(),
+                Margin = e.GetProperty("margin").ValueKind == JsonValueKind.Number ? (float)e.GetProperty("margin").GetDouble() : null,
+                Misses = e.GetProperty("misses").GetInt32(),
+                Crashes = e.GetProperty("crashes").GetInt32(),
+            };
+            var idle = e.GetProperty("idle_result").ValueKind == JsonValueKind.String
+                ? new SimulationResult { Level = level, Result = e.GetProperty("idle_result").GetString() == "Win" ? GameOverStatus.Win : GameOverStatus.Lost }
+                : null;
+            rows.Add(new LevelCheck(level, played, idle)
+            {
+                HumanWinRate = e.TryGetProperty("human_win_rate", out var h) && h.ValueKind == JsonValueKind.Number ? h.GetDouble() : null,
+                HumanWinRateByUpgrade = byUpgrade,
+            });
+        }
+        return rows;
+    }
+
+    private void Write(Utf8JsonWriter json)
+    {
+        json.WriteStartObject();
+        json.WriteNumber("level", Level);
+        json.WriteString("result", Won ? "Win" : "Lost");
+        json.WriteNumber("seconds", SimulationResult.Round(Seconds));
+        if (Margin is { } margin)
+            json.WriteNumber("margin", SimulationResult.Round(margin));
+        else
+            json.WriteNull("margin");
+        json.WriteNumber("misses", Misses);
+        json.WriteNumber("crashes", Crashes);
+        if (IdleWon is { } idle)
+            json.WriteString("idle_result", idle ? "Win" : "Lost");
+        else
+            json.WriteNull("idle_result");
+        if (HumanWinRate is { } rate)
+            json.WriteNumber("human_win_rate", Math.Round(rate, 4));
+        else
+            json.WriteNull("human_win_rate");
+        json.WriteStartObject("human_win_rate_by_upgrade");
+        foreach (var (upgrade, r) in HumanWinRateByUpgrade.OrderBy(static p => p.Key))
+            json.WriteNumber(upgrade.ToString(CultureInfo.InvariantCulture), Math.Round(r, 4));
+        json.WriteEndObject();
+        json.WriteBoolean("passed", Passed);
+        json.WriteEndObject();
     }
 
     public static string ToTable(IReadOnlyList<LevelCheck> rows)
     {
         var ic = CultureInfo.InvariantCulture;
         var text = new StringBuilder();
-        text.AppendLine("level  won  seconds   margin  falls  idle");
+        text.Append("level  won  seconds   margin  falls  idle  human");
+        foreach (int u in UpgradeLevels)
+            text.Append(ic, $"  up{u,-3}");
+        text.AppendLine();
         foreach (var row in rows)
         {
-            string margin = row.Played.Margin is { } m ? m.ToString("+0.00;-0.00", ic) : "-";
-            string idle = row.Idle is { } i ? (i.Won ? "won" : "lost") : "-";
-            string note = row.Passed ? "" : row.Played.Won ? "  won without pressing" : "  cannot be won";
-            text.AppendLine(ic, $"{row.Level,5}  {(row.Played.Won ? "yes" : "no"),-3}  {row.Played.Seconds,7:0.00}  {margin,7}  {row.Played.Crashes,5}  {idle,-4}{note}");
+            string margin = row.Margin is { } m ? m.ToString("+0.00;-0.00", ic) : "-";
+            string idle = row.IdleWon is { } i ? (i ? "won" : "lost") : "-";
+            string human = row.HumanWinRate is { } h ? h.ToString("0.00", ic) : "-";
+            string note = row.Passed ? ""
+                : !row.Won ? "  cannot be won"
+                : row.IdleWon is true ? "  won without pressing"
+                : "  too hard for a person";
+            text.Append(ic, $"{row.Level,5}  {(row.Won ? "yes" : "no"),-3}  {row.Seconds,7:0.00}  {margin,7}  {row.Crashes,5}  {idle,-4}  {human,5}");
+            foreach (int u in UpgradeLevels)
+                text.Append(ic, $"  {(row.HumanWinRateByUpgrade.TryGetValue(u, out var r) ? r.ToString("0.00", ic) : "-"),5}");
+            text.AppendLine(note);
         }
         int failed = rows.Count(static r => !r.Passed);
         text.Append(failed == 0 ? string.Create(ic, $"all {rows.Count} levels pass") : string.Create(ic, $"{failed} of {rows.Count} levels fail"));

@@ -59,7 +59,7 @@ public static class Simulation
         host.World.AnimatePoses = false;
         var game = Game.game_3d ?? throw new SimulationException("the main scene has no match controller");
         var hud = Game2d.game_2d ?? throw new SimulationException("the main scene has no main screen");
-        var autoplay = options.Autoplay ? new SceneObject("autoplay", host.World).AddComponent<AutoplayPlayer>() : null;
+        var autoplay = AddPlayer(host, options);
         if (options.Replay is { } replay)
         {
             replay.EnsurePlayable(host.World.Assets);
@@ -84,7 +84,23 @@ public static class Simulation
         return new SimulationRun(host, options, game, hud, autoplay);
     }
 
-    internal static SimulationResult Play(GameHost host, SimulationOptions options, Game game, Game2d hud, AutoplayPlayer? autoplay)
+    // The player model presses through the pointer, from an object of its own in the world.
+    private static ISimulatedPlayer? AddPlayer(GameHost host, SimulationOptions options)
+    {
+        switch (options.Player)
+        {
+            case PlayerModel.Auto:
+                return new SceneObject("autoplay", host.World).AddComponent<AutoplayPlayer>();
+            case PlayerModel.Human or PlayerModel.Anticipate:
+                var person = new SceneObject("person-model", host.World).AddComponent<HumanPlayer>();
+                person.Configure(options.Seed, options.Player == PlayerModel.Anticipate);
+                return person;
+            default:
+                return null;
+        }
+    }
+
+    internal static SimulationResult Play(GameHost host, SimulationOptions options, Game game, Game2d hud, ISimulatedPlayer? autoplay)
     {
         var replay = host.World.Find("replay")?.GetComponent<ReplayPlayer>();
         Press(host, "startui/startbtn");
@@ -202,6 +218,13 @@ public static class Simulation
             [PlayerInfo.YINDAO + 1] = 2,
             [PlayerInfo.YINDAO + 2] = 2,
         };
+        if (options.Upgrades is int upgrades)
+        {
+            int upgraded = Math.Clamp(upgrades, 0, SkinMgr.MAX_SKILL_LEV);
+            profile[PlayerInfo.SPEED_LEV] = upgraded;
+            profile[PlayerInfo.ADD_SPEED_LEV] = upgraded;
+            profile[PlayerInfo.SKILL_LEV] = upgraded;
+        }
         if (options.Replay is { } replay)
         {
             foreach (var (key, value) in replay.Profile)

@@ -11,8 +11,18 @@ public sealed record SimulationOptions
     /// <summary>The level-mode level, the beast level, or the chase level the run starts at.</summary>
     public int Level { get; init; } = 1;
 
-    /// <summary>The autoplay player presses the buttons; without it nobody does.</summary>
-    public bool Autoplay { get; init; }
+    /// <summary>Who presses the buttons.</summary>
+    public PlayerModel Player { get; init; }
+
+    /// <summary>The autoplay player presses the buttons; without it nobody does (the same as <see cref="Player"/> auto or idle).</summary>
+    public bool Autoplay
+    {
+        get => Player == PlayerModel.Auto;
+        init => Player = value ? PlayerModel.Auto : PlayerModel.Idle;
+    }
+
+    /// <summary>The three upgrades (running speed, sprint speed, skill time) all at this level, 0 to 100; null keeps the profile's.</summary>
+    public int? Upgrades { get; init; }
 
     public int Seed { get; init; } = 1;
 
@@ -48,7 +58,8 @@ public sealed record SimulationOptions
         Mode = file.Mode,
         Level = file.Level,
         Seed = file.Seed,
-        Autoplay = false,
+        Player = PlayerModel.Idle,
+        Upgrades = null,
         PreferencesPath = null,
         GoldRecord = null,
         Record = null,
@@ -57,6 +68,9 @@ public sealed record SimulationOptions
         // well after its recording would have ended.
         MaxSeconds = file.Frames / 50f + 60f,
     };
+
+    /// <summary>The name of a player model on the command line: idle, auto, human, anticipate.</summary>
+    public static string PlayerName(PlayerModel player) => player.ToString().ToLowerInvariant();
 
     public static string ModeName(int mode) => mode switch
     {

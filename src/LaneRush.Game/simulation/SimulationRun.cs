@@ -6,10 +6,10 @@ public sealed class SimulationRun : IDisposable
     private readonly SimulationOptions _options;
     private readonly Game _game;
     private readonly Game2d _hud;
-    private readonly AutoplayPlayer? _autoplay;
+    private readonly ISimulatedPlayer? _autoplay;
     private bool _played;
 
-    internal SimulationRun(GameHost host, SimulationOptions options, Game game, Game2d hud, AutoplayPlayer? autoplay)
+    internal SimulationRun(GameHost host, SimulationOptions options, Game game, Game2d hud, ISimulatedPlayer? autoplay)
     {
         Host = host;
         _options = options;

@@ -63,4 +63,29 @@ public sealed class LevelRaceTests
             .Select(x => $"gold level {x.Gold + 1}: {Describe(x.Result)}").ToList();
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
+    private static SimulationResult RaceAs(PlayerModel player, int level, int seed, int upgrades) => Sim.Run(new SimulationOptions
+    {
+        AssetsRoot = RepoContent.Assets,
+        Level = level,
+        Player = player,
+        Seed = seed,
+        Upgrades = upgrades,
+        GoldRecord = level % 5 == 0 ? (level / 5 - 1) % Counts.GoldLevels : null,
+        MaxSeconds = RaceLimit,
+    });
+
+    // validate-levels measures the person-models over 20 seeds on every level; a few seeds of the
+    // first ten levels keep the content honest here, at a fraction of the time.
+    [Fact]
+    public void A_person_wins_the_first_ten_levels_and_no_upgrade_traps_it()
+    {
+        var levels = Enumerable.Range(1, 10).ToList();
+        var reacting = levels.SelectMany(l => Enumerable.Range(1, 4).Select(seed => RaceAs(PlayerModel.Human, l, seed, 0))).ToList();
+        Assert.True(reacting.Count(r => r.Won) >= 0.85 * reacting.Count,
+            string.Join("\n", reacting.Where(r => !r.Won).Select(Describe)));
+
+        var topSpeed = levels.SelectMany(l => Enumerable.Range(1, 2).Select(seed => RaceAs(PlayerModel.Anticipate, l, seed, 100))).ToList();
+        var failures = topSpeed.Where(r => !r.Won || r.TimedOut).Select(Describe).ToList();
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
 }

@@ -145,7 +145,7 @@ public sealed class TutorialTests
         Assert.True(Paused(game));
         Assert.Equal(FrontendGame.Text("yindao2"), host.TextOf("yindao/yindaotex"));
         Assert.Equal("yindao", host.Find("energybar")!.Parent!.Name);
-        Assert.Equal(new System.Numerics.Vector3(-50f, 180f, 0f), host.Find("yindao/Image")!.Transform.LocalPosition);
+        Assert.Equal(host.Find("energybar")!.Transform.LocalPosition + Game2d.BarArrowOffset, host.Find("yindao/Image")!.Transform.LocalPosition);
         float fill = game.Hud.m_js_fill;
         host.RunSeconds(0.5f);
         Assert.Equal(fill, game.Hud.m_js_fill); // the skill waits while the game is paused
@@ -165,7 +165,7 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void In_beast_mode_the_energy_bar_stands_above_the_runner_and_the_arrow_follows_it()
+    public void In_beast_mode_the_energy_bar_stands_over_the_road_behind_the_runner_and_the_arrow_follows_it()
     {
         using var game = new FrontendGame(new Dictionary<string, object> { ["lev"] = 6, ["yindao0"] = 2, ["yindao1"] = 2 });
         var host = game.Host;
@@ -173,14 +173,14 @@ public sealed class TutorialTests
         var home = bar.Transform.LocalPosition;
         host.Click("startui/yeshoubtn");
         game.StartRun();
-        // The camera looks back at the runner there, who stands where the bar is in the other modes.
-        Assert.Equal(home + Game2d.BeastBarLift, bar.Transform.LocalPosition);
+        // The camera looks back at the runner there: the bar comes down over the road behind it.
+        Assert.Equal(home + Game2d.BeastBarShift, bar.Transform.LocalPosition);
 
         game.Runner.Update_Energy(100f);
         Assert.True(Paused(game));
-        Assert.Equal(new System.Numerics.Vector3(-50f, 180f, 0f) + Game2d.BeastBarLift, host.Find("yindao/Image")!.Transform.LocalPosition);
+        Assert.Equal(home + Game2d.BeastBarShift + Game2d.BarArrowOffset, host.Find("yindao/Image")!.Transform.LocalPosition);
         host.Click("yindao");
-        Assert.Equal(home + Game2d.BeastBarLift, bar.Transform.LocalPosition);
+        Assert.Equal(home + Game2d.BeastBarShift, bar.Transform.LocalPosition);
 
         game.Match.m_game_type = 0; // the next run is a level-mode one
         game.Hud.InitInfo(1);

@@ -38,8 +38,14 @@ internal sealed class RaceAssets : IDisposable
         ]},
         {"name": "progressbar", "layer": "UI", "active": false, "components": [{"type": "RectTransform", "SizeDelta": [500, 40], "AnchoredPosition": [0, 600]}, {"type": "LevelProgress"}]},
         {"name": "btns", "layer": "UI", "active": false, "components": [{"type": "RectTransform", "SizeDelta": [750, 200], "AnchoredPosition": [0, -500]}], "children": [
-          {"name": "chongci", "layer": "UI", "components": [{"type": "RectTransform", "SizeDelta": [200, 200], "AnchoredPosition": [-200, 0]}, {"type": "Image"}]},
-          {"name": "jida", "layer": "UI", "components": [{"type": "RectTransform", "SizeDelta": [200, 200], "AnchoredPosition": [200, 0]}, {"type": "Image"}]}
+          {"name": "chongci", "layer": "UI", "components": [{"type": "RectTransform", "SizeDelta": [200, 200], "AnchoredPosition": [-200, 0]}, {"type": "Image"}], "children": [
+            {"name": "approach", "layer": "UI", "active": false, "components": [{"type": "RectTransform", "SizeDelta": [240, 240]}, {"type": "Image", "Type": "Filled", "FillMethod": "Radial360", "RaycastTarget": false}]},
+            {"name": "cue", "layer": "UI", "active": false, "components": [{"type": "RectTransform", "SizeDelta": [250, 250]}, {"type": "Image", "RaycastTarget": false}]}
+          ]},
+          {"name": "jida", "layer": "UI", "components": [{"type": "RectTransform", "SizeDelta": [200, 200], "AnchoredPosition": [200, 0]}, {"type": "Image"}], "children": [
+            {"name": "approach", "layer": "UI", "active": false, "components": [{"type": "RectTransform", "SizeDelta": [240, 240]}, {"type": "Image", "Type": "Filled", "FillMethod": "Radial360", "RaycastTarget": false}]},
+            {"name": "cue", "layer": "UI", "active": false, "components": [{"type": "RectTransform", "SizeDelta": [250, 250]}, {"type": "Image", "RaycastTarget": false}]}
+          ]}
         ]}
       ]}
     ]}

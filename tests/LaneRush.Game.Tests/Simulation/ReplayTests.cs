@@ -24,36 +24,37 @@ public sealed class ReplayTests : IDisposable
         LaneRush.Hosting.Simulation.Run(SimulationOptions.ForReplay(ReplayFile.Parse(file.ToJson()), assets ?? _assets.Root));
 
     [Theory]
-    [InlineData(GameMode.Level, 1, 1, true)]
-    [InlineData(GameMode.Level, 1, 7, true)]
-    [InlineData(GameMode.Level, 1, 3, false)]
-    [InlineData(GameMode.Level, 5, 2, true)]  // the gold level
-    [InlineData(GameMode.Chase, 1, 1, true)]
-    [InlineData(GameMode.Chase, 1, 9, true)]
-    [InlineData(GameMode.Beast, 1, 1, true)]
-    [InlineData(GameMode.Beast, 1, 4, false)]
-    public void A_recorded_run_replayed_headless_prints_the_same_result(int mode, int level, int seed, bool autoplay)
+    [InlineData(GameMode.Level, 1, 1, PlayerModel.Auto)]
+    [InlineData(GameMode.Level, 1, 7, PlayerModel.Human)]
+    [InlineData(GameMode.Level, 1, 3, PlayerModel.Idle)]
+    [InlineData(GameMode.Level, 5, 2, PlayerModel.Anticipate)]  // the gold level
+    [InlineData(GameMode.Chase, 1, 1, PlayerModel.Auto)]
+    [InlineData(GameMode.Chase, 1, 9, PlayerModel.Human)]
+    [InlineData(GameMode.Beast, 1, 1, PlayerModel.Anticipate)]
+    [InlineData(GameMode.Beast, 1, 4, PlayerModel.Idle)]
+    public void A_recorded_run_replayed_headless_prints_the_same_result(int mode, int level, int seed, PlayerModel player)
     {
         var (recorded, file) = Record(new SimulationOptions
         {
-            AssetsRoot = _assets.Root, Mode = mode, Level = level, Seed = seed, Autoplay = autoplay, MaxSeconds = 60f,
+            AssetsRoot = _assets.Root, Mode = mode, Level = level, Seed = seed, Player = player, MaxSeconds = 60f,
         });
-        if (autoplay)
+        if (player != PlayerModel.Idle)
             Assert.NotEmpty(file.Presses);
         Assert.Equal(recorded.ToJson(), file.Result);
         Assert.Equal(recorded.ToJson(), Replay(file).ToJson());
     }
 
     [Theory]
-    [InlineData(GameMode.Level, 3, 4)]
-    [InlineData(GameMode.Level, 10, 2)] // a gold slot: the gold level is drawn at random
-    [InlineData(GameMode.Chase, 1, 3)]
-    [InlineData(GameMode.Beast, 2, 5)]
-    public void A_run_of_the_shipped_game_replays_to_the_same_result(int mode, int level, int seed)
+    [InlineData(GameMode.Level, 3, 4, PlayerModel.Auto)]
+    [InlineData(GameMode.Level, 7, 3, PlayerModel.Human)]
+    [InlineData(GameMode.Level, 10, 2, PlayerModel.Anticipate)] // a gold slot: the gold level is drawn at random
+    [InlineData(GameMode.Chase, 1, 3, PlayerModel.Auto)]
+    [InlineData(GameMode.Beast, 2, 5, PlayerModel.Human)]
+    public void A_run_of_the_shipped_game_replays_to_the_same_result(int mode, int level, int seed, PlayerModel player)
     {
         var (recorded, file) = Record(new SimulationOptions
         {
-            AssetsRoot = RepoContent.Assets, Mode = mode, Level = level, Seed = seed, Autoplay = true, MaxSeconds = 40f,
+            AssetsRoot = RepoContent.Assets, Mode = mode, Level = level, Seed = seed, Player = player, MaxSeconds = 40f,
         });
         Assert.Equal(recorded.ToJson(), Replay(file, RepoContent.Assets).ToJson());
     }

@@ -146,9 +146,19 @@ public sealed class SimulationTests : IDisposable
     [Fact]
     public void Validate_levels_passes_when_every_level_is_won_and_every_ordinary_one_is_lost_idle()
     {
-        var (status, output, _) = Command("validate-levels", "--json");
+        var (status, output, _) = Command("validate-levels", "--json", "--human-seeds", "0");
         Assert.Equal(0, status);
         var rows = JsonDocument.Parse(output).RootElement.EnumerateArray().ToList();
+        Assert.All(rows, r => Assert.Equal(JsonValueKind.Null, r.GetProperty("human_win_rate").ValueKind));
+
+        // With seeds, both person-models play every level: the reacting one, and the anticipating one at each upgrade level.
+        var (_, measured, _) = Command("validate-levels", "--json", "--human-seeds", "2");
+        var rates = JsonDocument.Parse(measured).RootElement.EnumerateArray().ToList();
+        Assert.All(rates, r => Assert.Contains(r.GetProperty("human_win_rate").GetDouble(), new[] { 0, 0.5, 1 }));
+        Assert.All(rates, r => Assert.Equal(["0", "30", "60", "100"], r.GetProperty("human_win_rate_by_upgrade").EnumerateObject().Select(p => p.Name)));
+        Assert.All(rates, r => Assert.Equal(r.GetProperty("passed").GetBoolean(),
+            r.GetProperty("human_win_rate").GetDouble() >= LevelCheck.LeastHumanRate(r.GetProperty("level").GetInt32())
+            && r.GetProperty("human_win_rate_by_upgrade").EnumerateObject().All(u => u.Value.GetDouble() >= LevelCheck.LeastHumanRate(r.GetProperty("level").GetInt32()))));
         Assert.Equal([1, 2, 3, 4, 5], rows.Select(r => r.GetProperty("level").GetInt32()));
         Assert.All(rows, r => Assert.Equal("Win", r.GetProperty("result").GetString()));
         Assert.All(rows, r => Assert.True(r.GetProperty("seconds").GetDouble() > 5));
@@ -164,7 +174,7 @@ public sealed class SimulationTests : IDisposable
         _assets.WriteLevels(RaceAssets.LevelOne, RaceAssets.LevelOne, RaceAssets.LevelOne, RaceAssets.LevelOne, RaceAssets.GoldLevel, small);
 
         Assert.Equal((40, 5), (Run(5, autoplay: true, gold: 0).Coins, Run(5, autoplay: true, gold: 1).Coins));
-        var (status, output, _) = Command("validate-levels", "--json");
+        var (status, output, _) = Command("validate-levels", "--json", "--human-seeds", "0");
         Assert.Equal(0, status);
         // Only one gold level fits in the list of five; the other is played at the next gold slot.
         Assert.Equal([1, 2, 3, 4, 5, 10], JsonDocument.Parse(output).RootElement.EnumerateArray().Select(r => r.GetProperty("level").GetInt32()));
@@ -179,7 +189,7 @@ public sealed class SimulationTests : IDisposable
         string open = RaceAssets.Level(3, 160f, ("qidian", 0f, 0f, 1f), ("zhongd", 60f, 0f, 1f));
         _assets.WriteLevels(RaceAssets.LevelOne, overlaid, open);
 
-        var (status, output, _) = Command("validate-levels");
+        var (status, output, _) = Command("validate-levels", "--human-seeds", "0");
         Assert.Equal(1, status);
         var lines = output.Split('\n');
         Assert.Contains(lines, l => l.TrimStart().StartsWith('2') && l.Contains("cannot be won", StringComparison.Ordinal));
