@@ -195,7 +195,8 @@ internal static class ReplayReader
 
     private static double Seconds(JsonElement value, string what)
     {
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double s) && double.IsFinite(s) && s >= 0 && s < 1e9)
+        // Under twelve days of play: beyond that a float clock no longer tells frames apart.
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double s) && double.IsFinite(s) && s >= 0 && s < 1e6)
             return s;
         throw new ReplayException($"\"{what}\" holds {Shorten(value.GetRawText())}, not a time in seconds");
     }

@@ -46,6 +46,7 @@ public sealed class ReplayFileTests : IDisposable
         { "mode=\"drift\"", "not level, chase or beast" },
         { "frames=999999999", "frames is 999999999" },
         { "draws=-3", "draws is -3" },
+        { "clock=[1e12,0,0]", "not a time in seconds" },
         { "press.step=1000000000000000", "press 0 step" },
         { "press.frame=99999999", "press 0 frame" },
         { "press.button=\"rm -rf\"", "not chongci, jida or none" },
