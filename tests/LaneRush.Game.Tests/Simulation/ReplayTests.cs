@@ -136,4 +136,28 @@ public sealed class ReplayTests : IDisposable
             File.Delete(prefs);
         }
     }
+
+    [Fact]
+    public void A_run_started_from_the_keyboard_in_the_frame_update_replays_from_a_click()
+    {
+        using var run = LaneRush.Hosting.Simulation.Prepare(new SimulationOptions
+        {
+            AssetsRoot = RepoContent.Assets, Level = 2, Seed = 6, Player = PlayerModel.Auto, MaxSeconds = 60f,
+        });
+        var host = run.Host;
+        var recorder = host.World.Find("replays")!.GetComponent<ReplayRecorder>()!;
+        // The focus ring moved onto the start button and Enter pressed: the run starts inside a frame.
+        for (int i = 0; i < 10 && Game.game_3d!.InRun != true; i++)
+        {
+            host.Key("tab");
+            host.Key("enter");
+            host.Step(7);
+        }
+        Assert.True(Game.game_3d!.InRun);
+        for (int frame = 0; frame < 9000 && recorder.Last is null; frame++)
+            host.Step();
+
+        var file = recorder.Last!;
+        Assert.Equal(file.Result, Replay(file, RepoContent.Assets).ToJson());
+    }
 }
