@@ -4,7 +4,7 @@
 #
 #   bash scripts/screens.sh [OUTPUT_FOLDER] [SCRIPT_NAME ...]      (default: shots/, every script)
 #
-# Each script starts from its own fresh saved state (below), in Chinese unless LANG_OPTION says
+# Each script starts from its own fresh saved state and data folder (below), in Chinese unless LANG_OPTION says
 # otherwise (LANG_OPTION=English). Without a display it runs itself under xvfb-run.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
@@ -46,6 +46,15 @@ verb_for() {
   esac
 }
 
+# What a script finds in the data folder (the folder of its saved state) before it starts: the
+# ghost's script races the best win of level 1, recorded here by the autoplay player.
+prepare_for() {
+  case "$1" in
+    ghost) mkdir -p "$out/replays" && dotnet "$game" simulate --mode level --level 1 --autoplay --seed 1 \
+             --assets "$assets" --record "$out/replays/best-level-1.json" >/dev/null ;;
+  esac
+}
+
 dotnet build "$root/src/LaneRush.Desktop" -c Release -v q -nologo >/dev/null
 game="$root/src/LaneRush.Desktop/bin/Release/net10.0/lanerush.dll"
 
@@ -58,6 +67,8 @@ failed=0
 for name in "${names[@]}"; do
   prefs="$out/$name.prefs.db"
   rm -f "$prefs"
+  rm -rf "$out/replays" # every script starts with no recorded runs (and so no ghost) but its own
+  prepare_for "$name"
   echo "== $name"
   status=0
   # shellcheck disable=SC2046 # the state is a list of options
@@ -75,6 +86,7 @@ for name in "${names[@]}"; do
   [ "$status" -eq 0 ] || { echo "-- $name failed (status $status)"; failed=1; }
   [ -z "$holder" ] || exec {holder}>&-
   rm -f "$prefs" "$prefs.lock"
+  rm -rf "$out/replays"
 done
 echo "pictures in $out"
 exit $failed

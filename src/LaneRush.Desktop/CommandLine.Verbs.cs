@@ -17,6 +17,12 @@ internal static partial class CommandLine
     /// <summary>A verb's run as its options describe it, and whether it answers in JSON.</summary>
     public sealed record VerbArguments(SimulationOptions Options, bool Json)
     {
+        /// <summary>simulate: the file the run's recording is written to.</summary>
+        public string? RecordPath { get; init; }
+
+        /// <summary>simulate: the recorded run to play again instead of a new one.</summary>
+        public string? ReplayPath { get; init; }
+
         /// <summary>validate-levels: seeds each person-model plays each level with (0: none).</summary>
         public int HumanSeeds { get; init; } = SimulationCommand.DefaultHumanSeeds;
 
@@ -49,6 +55,7 @@ internal static partial class CommandLine
         int humanSeeds = SimulationCommand.DefaultHumanSeeds, jobs = Math.Clamp(Environment.ProcessorCount, 1, MaxDefaultJobs);
         (int, int)? shard = null;
         var given = args.ToArray();
+        string? record = null, replay = null;
         // "--name=value" is split as the window's options are; a flag takes no value.
         var words = new List<string>(args.Count);
         foreach (string arg in args)
@@ -73,7 +80,7 @@ internal static partial class CommandLine
                 player = PlayerModel.Auto;
                 continue;
             }
-            bool simulateOnly = name is "--mode" or "--level" or "--max-seconds" or "--player";
+            bool simulateOnly = name is "--mode" or "--level" or "--max-seconds" or "--player" or "--record" or "--replay";
             bool validateOnly = name is "--human-seeds" or "--jobs" or "--shard";
             if (!(simulateOnly && simulate) && !(validateOnly && !simulate) && name is not ("--seed" or "--prefs" or "--lang" or "--assets" or "--levels"))
                 return Problem($"{verb}: unknown option '{name}'", out problem);
@@ -130,11 +137,21 @@ internal static partial class CommandLine
                 case "--assets":
                     assets = value;
                     break;
+                case "--record":
+                    record = value;
+                    break;
+                case "--replay":
+                    replay = value;
+                    break;
                 case "--levels":
                     levels = value;
                     break;
             }
         }
+        if (replay is not null && (mode >= 0 || level >= 0 || player != PlayerModel.Idle || record is not null))
+            return Problem("--replay plays the run of its file: it takes no --mode, --level, --player, --autoplay or --record", out problem);
+        if (replay is not null)
+            (mode, level) = (0, 1);
         if (simulate && mode < 0)
             return Problem("simulate needs --mode level, chase or beast", out problem);
         if (simulate && level < 0)
@@ -158,6 +175,7 @@ internal static partial class CommandLine
         parsed = new VerbArguments(options, json)
         {
             HumanSeeds = humanSeeds, Jobs = jobs, Shard = shard, Relaunch = defaults.Relaunch, Words = given,
+            RecordPath = record, ReplayPath = replay,
         };
         return true;
     }

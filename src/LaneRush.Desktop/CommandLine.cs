@@ -13,6 +13,9 @@ internal static partial class CommandLine
                lanerush edit [--level N]                         the level editor in the window
                lanerush simulate --mode level|chase|beast --level N [--autoplay] [--seed S] [--json]
                lanerush validate-levels [--json]
+               lanerush replay FILE [options]                watch a recorded run in the window (Esc leaves)
+               lanerush simulate ... --record FILE           also write the run's replay to FILE
+               lanerush simulate --replay FILE [--json]      play a recorded run again headless
         options:
           --prefs PATH        preference file (default: the user's data folder)
           --lang LANGUAGE     Chinese or English (default: the system's language)
@@ -28,6 +31,9 @@ internal static partial class CommandLine
 
     /// <summary>Verbs that run without a window; their own options are theirs to read.</summary>
     public static readonly string[] Verbs = ["simulate", "validate-levels"];
+
+    /// <summary>The verb that shows a recorded run in the window; the window's options follow its file.</summary>
+    public const string ReplayVerb = "replay";
 
     public static readonly string[] Languages = ["Chinese", "English"];
 
@@ -51,6 +57,13 @@ internal static partial class CommandLine
             options = options with { Edit = true };
             i = 1;
         }
+        else if (args.Count > 0 && args[0] == ReplayVerb)
+        {
+            if (args.Count < 2 || args[1].StartsWith("--", StringComparison.Ordinal) || args[1].Length == 0)
+                return Fail(options, "replay needs the FILE of a recorded run", out error);
+            options = options with { ReplayPath = args[1] };
+            i = 2;
+        }
 
         for (; i < args.Count; i++)
         {
@@ -70,7 +83,7 @@ internal static partial class CommandLine
             }
             if (!name.StartsWith('-'))
             {
-                error = Verbs.Contains(name) || name == EditVerb ? $"'{name}' must come first" : $"unknown command '{name}'";
+                error = Verbs.Contains(name) || name == EditVerb || name == ReplayVerb ? $"'{name}' must come first" : $"unknown command '{name}'";
                 return options;
             }
             if (!ValueOptions.Contains(name))
@@ -139,6 +152,8 @@ internal static partial class CommandLine
                     break;
             }
         }
+        if (options.ReplayPath is not null && options.PlayScript is not null)
+            return Fail(options, "replay shows its recorded run: it takes no --play", out error);
         if (options.PlayScript is not null && (options.ScreenshotPath is not null || options.Frames is not null))
             return Fail(options, "--play runs until its script ends: it takes no --screenshot or --frames", out error);
         if (options.ScreenshotPath is not null && options.Frames is null)

@@ -34,6 +34,9 @@ internal static class DesktopRun
         if (options.LevelsPath is { } levels && LevelFiles.Problem(options.AssetsRoot!, levels) is { } badLevels)
             return Program.Fail(badLevels);
 
+        if (options.ReplayPath is { } replayPath)
+            return Replay(options, replayPath);
+
         // raylib ends the process when it finds no display: ask first and say so plainly.
         if (!GameWindow.DisplayAvailable())
             return Program.Fail("a display is needed to open the game window (DISPLAY is not set or the display cannot be opened)");
@@ -85,6 +88,51 @@ internal static class DesktopRun
                 Console.WriteLine($"lanerush: saved {Path.GetFullPath(shot)} after {frames} frames");
             return Program.ExitOk;
         }
+    }
+
+    // A recorded run in the window, from a profile of its own: the player's save is not opened.
+    private static int Replay(LaunchOptions options, string path)
+    {
+        ReplayFile file;
+        try
+        {
+            file = ReplayFiles.Read(path);
+        }
+        catch (ReplayException ex)
+        {
+            return Program.Fail(ex.Message);
+        }
+        if (!GameWindow.DisplayAvailable())
+            return Program.Fail("a display is needed to show a replay (DISPLAY is not set or the display cannot be opened)");
+        var profile = Simulation.StartingProfile(SimulationOptions.ForReplay(file, options.AssetsRoot!));
+        using var prefs = PreferenceStore.InMemory(profile);
+        using var window = GameWindow.Open(WindowOptionsFor(options));
+        var boot = BootOptionsFor(options, prefs, window.Audio) with { Seed = file.Seed, Analytics = null };
+        using var world = GameBoot.CreateWorld(boot);
+        GameBoot.LoadMainScene(world);
+        window.Frame(world, ReplayFile.StandardFrame); // the main screen starts and wires its buttons
+        ReplayPlayer replay;
+        try
+        {
+            replay = Simulation.StartReplay(world, file);
+        }
+        catch (Exception ex) when (ex is SimulationException or ReplayException)
+        {
+            return Program.Fail($"{path}: {ex.Message}");
+        }
+        int frames = 0;
+        while (!window.CloseRequested && !world.QuitRequested)
+        {
+            float? seconds = replay.NextFrameSeconds;
+            if (options.Frames is { } last && ++frames >= last)
+            {
+                if (!window.RunAndCapture(world, 1, options.ScreenshotPath))
+                    return Program.Fail($"the screenshot '{options.ScreenshotPath}' could not be written", Program.ExitFailed);
+                break;
+            }
+            window.Frame(world, seconds);
+        }
+        return Program.ExitOk;
     }
 
     private static IReadOnlyList<PlayAction>? ReadScript(string path, out string? problem)

@@ -27,6 +27,9 @@ internal sealed record LaunchOptions
     /// <summary>A play script to carry out in the window, then exit.</summary>
     public string? PlayScript { get; init; }
 
+    /// <summary>A recorded run to show in the window instead of the game ("lanerush replay FILE").</summary>
+    public string? ReplayPath { get; init; }
+
     public string? PreferencesPath { get; init; }
     public string? Language { get; init; }
     public int? Seed { get; init; }

@@ -42,9 +42,13 @@ internal static class SimulationCommand
         {
             if (!CommandLine.ParseVerb(verb, args, defaults, out var parsed, out string? problem))
                 return Fail(error, problem!);
-            return verb == Simulate ? RunSimulate(parsed, output) : RunValidate(parsed, output);
+            return verb == Simulate ? RunSimulate(parsed, output, error) : RunValidate(parsed, output);
         }
         catch (SimulationException ex)
+        {
+            return Fail(error, ex.Message);
+        }
+        catch (ReplayException ex)
         {
             return Fail(error, ex.Message);
         }
@@ -54,10 +58,27 @@ internal static class SimulationCommand
         }
     }
 
-    private static int RunSimulate(CommandLine.VerbArguments args, TextWriter output)
+    private static int RunSimulate(CommandLine.VerbArguments args, TextWriter output, TextWriter error)
     {
-        var result = Simulation.Run(args.Options);
+        var options = args.Options;
+        if (args.ReplayPath is { } replayPath)
+            options = options.Replaying(ReplayFiles.Read(replayPath));
+        using var run = Simulation.Prepare(options);
+        var result = run.Play();
+        if (args.RecordPath is { } recordPath)
+        {
+            if (run.Recording is not { } recording)
+                throw new SimulationException("--record: the run left no recording");
+            ReplayFiles.Write(recordPath, recording);
+        }
         output.WriteLine(args.Json ? result.ToJson() : result.ToText());
+        // Same start, same presses: another result means the game no longer plays them as it did.
+        if (options.Replay is { } replay && !System.Text.Json.Nodes.JsonNode.DeepEquals(
+                System.Text.Json.Nodes.JsonNode.Parse(replay.Result), System.Text.Json.Nodes.JsonNode.Parse(result.ToJson())))
+        {
+            error.WriteLine($"lanerush: the replay ended otherwise than the recorded run did: {replay.Result}");
+            return 1;
+        }
         return 0;
     }
 

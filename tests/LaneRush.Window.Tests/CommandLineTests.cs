@@ -56,6 +56,10 @@ public sealed class CommandLineTests
     [InlineData("--pref|coins=99999999999", "whole number")]
     [InlineData("--pref|coins=-500", "coins")]
     [InlineData("--screenshot|/dev/null/shot.png", "cannot be written")]
+    [InlineData("replay", "needs the FILE")]
+    [InlineData("replay|--frames|3", "needs the FILE")]
+    [InlineData("replay|/no/such/run.json", "no replay file")]
+    [InlineData("--seed|1|replay", "must come first")]
     public void Mistakes_print_one_line_that_names_the_problem_and_exit_with_status_2(string args, string says)
     {
         var result = LaneRushProcess.Run(args.Split('|'));

@@ -71,11 +71,19 @@ public sealed partial class World : IDisposable
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>The part of the frame the world is running; input from outside arrives between frames.</summary>
+    public FramePhase Phase { get; private set; }
+
+    /// <summary>Raised as a frame begins, before the clock moves: what a recording says happened between frames happens here.</summary>
+    public event Action? FrameStarting;
+
     /// <summary>Runs one frame of the given real length in seconds.</summary>
     public void Tick(float realDelta)
     {
         Current = this;
+        FrameStarting?.Invoke();
         int steps = Clock.BeginFrame(realDelta);
+        Phase = FramePhase.Steps;
         RunPendingStarts();
         for (int i = 0; i < steps; i++)
         {
@@ -86,12 +94,15 @@ public sealed partial class World : IDisposable
             Clock.InFixedStep = false;
             RunPendingStarts();
         }
+        Phase = FramePhase.Update;
         Run(_updaters, static c => c.OnUpdate(), "OnUpdate");
         Scheduler.Update();
         Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        Phase = FramePhase.LateUpdate;
         Run(_lateUpdaters, static c => c.OnLateUpdate(), "OnLateUpdate");
         ProcessDestroys();
         UpdateAudio();
+        Phase = FramePhase.BetweenFrames;
     }
 
     // After the destroys, so voices stopped by them are released in the same frame.

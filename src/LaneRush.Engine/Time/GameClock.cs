@@ -48,6 +48,20 @@ public sealed class GameClock
         set => _timeScale = value < 0f ? 0f : value;
     }
 
+    /// <summary>Where the clocks stand now; <see cref="Restore"/> puts them back there.</summary>
+    public ClockState State => new(_time, _fixedTime, _accumulator);
+
+    /// <summary>
+    /// Sets game time, physics time and the share of a step waiting in the accumulator, so that the
+    /// frames that follow run their steps where a clock in that state ran them. Real time goes on.
+    /// </summary>
+    public void Restore(ClockState state)
+    {
+        _time = state.Time;
+        _fixedTime = state.FixedTime;
+        _accumulator = Math.Clamp(state.Accumulator, 0, FixedDeltaTime);
+    }
+
     /// <summary>Starts a frame of the given real length; returns how many physics steps it runs.</summary>
     internal int BeginFrame(float realDelta)
     {

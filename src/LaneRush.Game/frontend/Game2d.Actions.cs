@@ -7,9 +7,57 @@ public partial class Game2d
     /// <summary>Misses that end a chase run.</summary>
     private const int ChaseMissLimit = 3;
 
+    /// <summary>A press (true) or release (false) reached an action button, whoever made it; recordings listen here.</summary>
+    public event Action<string, bool>? ActionPressed;
+
+    /// <summary>A press was judged wrong for the block ahead: the runner staggers.</summary>
+    public event Action? PressMissed;
+
+    /// <summary>Raised each frame just before the keys are read: a replay gives its presses of that moment here.</summary>
+    public event Action? ReadingInput;
+
+    /// <summary>While true, only <see cref="ReplayPress"/> reaches the action buttons: a replay plays, the player watches.</summary>
+    public bool InputFromReplay { get; set; }
+
+    private bool _replayPressing;
+
+    /// <summary>A recorded press or release of an action button, taken as the player's hand gave it.</summary>
+    public void ReplayPress(string btnName, bool down)
+    {
+        var button = btnName == "chongci" ? m_chongci_tran : btnName == "jida" ? m_jida_tran : null;
+        if (button is null)
+        {
+            if (!down)
+                ReleaseDroppedPress();
+            return;
+        }
+        _replayPressing = true;
+        try
+        {
+            if (down)
+                onDown(button);
+            else
+                onUp(button);
+        }
+        finally
+        {
+            _replayPressing = false;
+        }
+    }
+
+    /// <summary>A held press whose release never came ends here (recorded as a release of no button).</summary>
+    private void ReleaseDroppedPress()
+    {
+        ActionPressed?.Invoke("none", false);
+        m_touch = false;
+    }
+
     /// <summary>Pointer down on an action button: one press, acted on once, checked against the block ahead.</summary>
     public void onDown(SceneObject button)
     {
+        if (InputFromReplay && !_replayPressing)
+            return;
+        ActionPressed?.Invoke(button.Name, true);
         World.Clock.TimeScale = 1f; // also resumes a game the tutorial paused
         if (m_touch)
             return;
@@ -45,7 +93,13 @@ public partial class Game2d
     }
 
     /// <summary>Pointer up on an action button; holding does nothing more.</summary>
-    public void onUp(SceneObject button) => m_touch = false;
+    public void onUp(SceneObject button)
+    {
+        if (InputFromReplay && !_replayPressing)
+            return;
+        ActionPressed?.Invoke(button.Name, false);
+        m_touch = false;
+    }
 
     /// <summary>A press that does not fit the block ahead makes the runner stagger; in chase mode it counts as a miss.</summary>
     public void NiangQiangLogic(string btnName)
@@ -57,6 +111,7 @@ public partial class Game2d
         if (!IsMiss(runner, btnName))
             return;
         runner.Set_Speed(SPEED_TYPE.v_r, false);
+        PressMissed?.Invoke();
         GameText.Toast("miss");
         m_btn_name = "none";
         if (game.m_game_type != GameMode.Chase)

@@ -62,6 +62,11 @@ public partial class Game2d
     {
         if (AdOverlay.GameHeld)
             return; // a full-screen advert has the screen; it closes by its own button
+        if (InputFromReplay)
+        {
+            World.Quit(); // the back key leaves a replay
+            return;
+        }
         if (TopWindow() is { } win)
         {
             if (win.GetComponent<PauseWin>() is { } pause)
@@ -97,15 +102,17 @@ public partial class Game2d
 
     private void ReadInput()
     {
+        ReadingInput?.Invoke();
         var input = World.Input;
         // A press made by a key ends when that key is no longer held, also when its release was never
         // reported (the window lost focus): a held flag left over would ignore every later press.
         if (_pressKey != Key.None && !input.GetKey(_pressKey) || _pressPad is { } pad && !input.GetPad(pad))
             ReleaseHeldAction();
-        // The same for a pointer press that the window dropped without a release.
-        if (m_touch && _pressKey == Key.None && _pressPad is null && World.Ui.PressedObject is var pressed
+        // The same for a pointer press that the window dropped without a release. A replay gives its
+        // releases itself, this one included.
+        if (m_touch && !InputFromReplay && _pressKey == Key.None && _pressPad is null && World.Ui.PressedObject is var pressed
             && (pressed is null || pressed != m_chongci_tran && pressed != m_jida_tran))
-            m_touch = false;
+            ReleaseDroppedPress();
         if (input.PointerPressed)
             World.Ui.FocusVisible = false;
         if (SettingsWin.Capturing)

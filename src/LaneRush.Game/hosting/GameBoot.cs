@@ -125,6 +125,8 @@ public static class GameBoot
         var roots = world.LoadScene(scene);
         if (roots.Count == 0)
             Log.Error($"The scene '{scene}' has no objects; the game shows nothing.");
+        else if (scene == MainScene)
+            ReplayRecorder.Attach(world);
         SaveNotice.Watch(roots);
         return roots;
     }

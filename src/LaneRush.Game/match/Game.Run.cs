@@ -23,9 +23,16 @@ public partial class Game
         }
     }
 
+    /// <summary>Raised as a run is prepared, before anything of it is built or drawn (recordings start here).</summary>
+    public event Action? RunStarting;
+
+    /// <summary>Raised once the new run's runners, track and scenery stand (the ghost joins here).</summary>
+    public event Action? RunPrepared;
+
     /// <summary>Prepares a fresh run (new runners, track and scenery) and plays the start camera move.</summary>
     public void ResetInfo()
     {
+        RunStarting?.Invoke();
         m_pitch = 0f;
         m_load_blocks_num = 0;
         PlaceSceneAtStart();
@@ -55,6 +62,7 @@ public partial class Game
         SetPaodaoLogic(!m_sigle_paodao, false);
         ShowInterstitialScript.GetInstance().InitInterstitial();
         ZyUtils.GetInstance().LogEventLevelStart(ModeName() + "开始=" + level);
+        RunPrepared?.Invoke();
     }
 
     /// <summary>Replaces the player's runner by the model of a skin; the same skin again only resets the runner.</summary>

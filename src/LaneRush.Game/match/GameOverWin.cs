@@ -45,6 +45,7 @@ public partial class GameOverWin : Component
         ShowJiangZhang();
         ShowModLogic();
         PlayOutcome();
+        ShowGhostLine();
         int lev = Match.GetCurLevByType();
         if (lev >= 4 && lev % 2 == 0)
             ShowInterstitialScript.GetInstance().ShowInterstitial();
@@ -53,6 +54,15 @@ public partial class GameOverWin : Component
             ZyUtils.GetInstance().LoadWin<PingjiaWin>(RatingWin, Hud.Owner,
                 win => { if (win is not null) win.Transform.LocalPosition = new(0f, 100f, -850f); });
         }
+    }
+
+    // One line under the title when the run raced the ghost of the level's best win.
+    private void ShowGhostLine()
+    {
+        if (GhostRunner.Of(World) is not { Beaten: { } beaten })
+            return;
+        ReplayLabel.Add(Owner, "ghostline", GameText.Get(beaten ? "ghostbeat" : "ghostlost"), new System.Numerics.Vector2(0f, 352f), 34,
+            beaten ? new Color(255, 214, 64) : new Color(220, 230, 255));
     }
 
     /// <summary>Every text of the window, inactive ones too, by its object's name.</summary>

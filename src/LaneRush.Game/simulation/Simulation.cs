@@ -60,6 +60,11 @@ public static class Simulation
         var game = Game.game_3d ?? throw new SimulationException("the main scene has no match controller");
         var hud = Game2d.game_2d ?? throw new SimulationException("the main scene has no main screen");
         var autoplay = AddPlayer(host, options);
+        if (options.Replay is { } replay)
+        {
+            replay.EnsurePlayable(host.World.Assets);
+            ReplayPlayer.Attach(host.World, replay);
+        }
         // The level store reads the level file on first use; read it now, before the run.
         var store = DataManager.Instance;
         if (!store.HasLevels)
@@ -72,6 +77,9 @@ public static class Simulation
         }
         if (options.Record is { } record)
             PlayInstead(store, options, record);
+        // A level swapped in by hand is not what the level file says: a replay of it would show another race.
+        if ((options.Record is not null || options.GoldRecord is not null) && host.World.Find("replays")?.GetComponent<ReplayRecorder>() is { } recorder)
+            recorder.Recording = false;
         ChooseMode(host, game, options);
         return new SimulationRun(host, options, game, hud, autoplay);
     }
@@ -94,21 +102,28 @@ public static class Simulation
 
     internal static SimulationResult Play(GameHost host, SimulationOptions options, Game game, Game2d hud, ISimulatedPlayer? autoplay)
     {
+        var replay = host.World.Find("replay")?.GetComponent<ReplayPlayer>();
         Press(host, "startui/startbtn");
         var clock = host.World.Clock;
         var watch = new RunWatch(game, hud);
         float started = clock.Time;
         while (watch.Released is null)
         {
-            host.Step();
+            Advance(host, replay);
             watch.Observe(clock.Time);
             if (clock.Time - started > ReleaseLimit)
                 throw new SimulationException("the runners were never released after the start");
         }
         while (!watch.ResultsOpen)
         {
-            host.Step();
+            Advance(host, replay);
             watch.Observe(clock.Time);
+            if (watch.Ended is null && replay is { Finished: true })
+            {
+                // The recording stops where its run was given up.
+                watch.GiveUp(clock.Time);
+                break;
+            }
             if (watch.Ended is null && clock.Time - watch.Released > options.MaxSeconds)
             {
                 watch.GiveUp(clock.Time);
@@ -120,7 +135,16 @@ public static class Simulation
                 break;
             }
         }
-        return watch.Result(options, autoplay?.Misses ?? 0);
+        return watch.Result(options, replay?.Misses ?? autoplay?.Misses ?? 0);
+    }
+
+    // A replay's frames last as long as the recorded ones; any other run's a 60th of a second.
+    private static void Advance(GameHost host, ReplayPlayer? replay)
+    {
+        if (replay?.NextFrameSeconds is float seconds)
+            host.World.Tick(seconds);
+        else
+            host.Step();
     }
 
     // The record takes the place the level's slot plays: the gold list at a gold slot, else the list entry.
@@ -136,11 +160,33 @@ public static class Simulation
             throw new SimulationException($"the level file has no level {options.Level} to play the record in place of");
     }
 
-    private static void ChooseMode(GameHost host, Game game, SimulationOptions options)
+    /// <summary>
+    /// Starts a recorded run in a world whose main scene was loaded with the replay's profile
+    /// (<see cref="StartingProfile"/>): the window shows it, its frames given the recorded lengths.
+    /// </summary>
+    public static ReplayPlayer StartReplay(World world, ReplayFile file)
+    {
+        file.EnsurePlayable(world.Assets);
+        var game = Game.game_3d ?? throw new SimulationException("the main scene has no match controller");
+        var replay = ReplayPlayer.Attach(world, file);
+        _ = DataManager.Instance;
+        ChooseMode(world, game, ForReplay(file, world.Assets.Root));
+        Press(world, "startui/startbtn");
+        return replay;
+    }
+
+    /// <summary>The saved values a run of these options starts from (a replay's profile included).</summary>
+    public static IReadOnlyDictionary<string, object> StartingProfile(SimulationOptions options) => Profile(options);
+
+    private static SimulationOptions ForReplay(ReplayFile file, string assetsRoot) => SimulationOptions.ForReplay(file, assetsRoot);
+
+    private static void ChooseMode(GameHost host, Game game, SimulationOptions options) => ChooseMode(host.World, game, options);
+
+    private static void ChooseMode(World world, Game game, SimulationOptions options)
     {
         if (options.Mode == GameMode.Level)
             return;
-        Press(host, options.Mode == GameMode.Chase ? "startui/zhuizhubtn" : "startui/yeshoubtn");
+        Press(world, options.Mode == GameMode.Chase ? "startui/zhuizhubtn" : "startui/yeshoubtn");
         if (game.m_game_type != options.Mode)
             throw new SimulationException($"{SimulationOptions.ModeName(options.Mode)} mode could not be chosen on the main screen");
         if (options.Mode == GameMode.Chase && options.Level > 1)
@@ -153,16 +199,13 @@ public static class Simulation
         }
     }
 
-    private static void Press(GameHost host, string path)
+    private static void Press(GameHost host, string path) => Press(host.World, path);
+
+    private static void Press(World world, string path)
     {
-        try
-        {
-            host.Click(path);
-        }
-        catch (InvalidOperationException ex)
-        {
-            throw new SimulationException($"the main screen cannot be used: {ex.Message}");
-        }
+        if (ScenePath.Find(world, path) is not { } target)
+            throw new SimulationException($"the main screen cannot be used: nothing to press at '{path}': {ScenePath.Describe(world, path)}");
+        world.Ui.ClickOn(target);
     }
 
     // The saved profile if one is given (read only: a simulation never changes a player's save), as a
@@ -181,6 +224,11 @@ public static class Simulation
             profile[PlayerInfo.SPEED_LEV] = upgraded;
             profile[PlayerInfo.ADD_SPEED_LEV] = upgraded;
             profile[PlayerInfo.SKILL_LEV] = upgraded;
+        }
+        if (options.Replay is { } replay)
+        {
+            foreach (var (key, value) in replay.Profile)
+                profile[key] = value;
         }
         int saved = profile.TryGetValue(PlayerInfo.LEV, out var lev) && lev is int l ? l : 1;
         int level = Math.Max(1, options.Level);

@@ -46,6 +46,29 @@ public sealed record SimulationOptions
     /// <summary>The date the game sees; fixed, so that a seed always gives the same run.</summary>
     public DateTime Now { get; init; } = new(2026, 1, 1, 12, 0, 0);
 
+    /// <summary>A recorded run to play again instead of a player pressing; its mode, level, seed and profile rule.</summary>
+    public ReplayFile? Replay { get; init; }
+
+    /// <summary>The options that replay a recorded run.</summary>
+    public static SimulationOptions ForReplay(ReplayFile file, string assetsRoot) => new SimulationOptions { AssetsRoot = assetsRoot }.Replaying(file);
+
+    /// <summary>These options (assets, level file, language) replaying a recorded run: its mode, level, seed and profile rule.</summary>
+    public SimulationOptions Replaying(ReplayFile file) => this with
+    {
+        Mode = file.Mode,
+        Level = file.Level,
+        Seed = file.Seed,
+        Player = PlayerModel.Idle,
+        Upgrades = null,
+        PreferencesPath = null,
+        GoldRecord = null,
+        Record = null,
+        Replay = file,
+        // The recorded frames end at the results window; a replay that went its own way is given up
+        // well after its recording would have ended.
+        MaxSeconds = file.Frames / 50f + 60f,
+    };
+
     /// <summary>The name of a player model on the command line: idle, auto, human, anticipate.</summary>
     public static string PlayerName(PlayerModel player) => player.ToString().ToLowerInvariant();
 

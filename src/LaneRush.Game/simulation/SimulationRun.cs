@@ -26,8 +26,17 @@ public sealed class SimulationRun : IDisposable
         if (_played)
             throw new InvalidOperationException("A simulated run is played once.");
         _played = true;
-        return Simulation.Play(Host, _options, _game, _hud, _autoplay);
+        var result = Simulation.Play(Host, _options, _game, _hud, _autoplay);
+        var recorder = Host.World.Find("replays")?.GetComponent<ReplayRecorder>();
+        if (result.TimedOut)
+            recorder?.CutShort();
+        if (recorder?.Last is { } recorded)
+            Recording = recorded with { Result = result.ToJson() };
+        return result;
     }
+
+    /// <summary>The run as recorded, with the result <see cref="Play"/> gave; null before it was played to its end.</summary>
+    public ReplayFile? Recording { get; private set; }
 
     public void Dispose() => Host.Dispose();
 }

@@ -9,7 +9,7 @@ namespace LaneRush.Tests.Reliability;
 /// The shipped level, language and mode-table files, damaged at random from a fixed seed: no exception
 /// escapes the readers, every log line is one readable line, and whatever a reader leaves out it says so.
 /// LANERUSH_FUZZ_CASES sets the cases per file (120 by default; thousands for a long hunt).
-/// Replay files join this list when the game can record runs: their reader is one more target here.
+/// Replay files are read as the game reads a level's best win for its ghost.
 /// </summary>
 [Collection("Game")]
 public sealed class FileFuzzTests(ITestOutputHelper output) : IDisposable
@@ -81,13 +81,38 @@ public sealed class FileFuzzTests(ITestOutputHelper output) : IDisposable
         }
     }
 
+    [Fact]
+    public void Damaged_replay_files_never_throw_and_a_best_win_passed_over_is_said()
+    {
+        string recorded;
+        using (var run = LaneRush.Hosting.Simulation.Prepare(new LaneRush.Hosting.SimulationOptions
+        {
+            AssetsRoot = GameAssets.Root, Level = 1, Seed = 2, Autoplay = true, MaxSeconds = 60f,
+        }))
+        {
+            Assert.True(run.Play().Won);
+            recorded = run.Recording!.ToJson();
+        }
+        Directory.CreateDirectory(Path.Combine(_folder, ReplayLibrary.Folder));
+        var assets = new AssetStore(GameAssets.Root);
+        // Replays are read whole, so each case is cheap: three times the cases of the other files.
+        Fuzz("replay file", recorded, text =>
+        {
+            File.WriteAllBytes(Path.Combine(_folder, ReplayLibrary.BestName(1)), Encoding.UTF8.GetBytes(text));
+            StaticState.ResetAll();
+            using var world = new World(new WorldOptions { Assets = assets, Services = new PlatformServices { DataFolder = new DataFolder(_folder) } });
+            return ReplayLibrary.BestWin(world, 1) is null;
+        }, Cases * 3);
+    }
+
     // Runs the reader over damaged copies; leftOut says whether the reader dropped something of the text.
-    private void Fuzz(string what, string shipped, Func<string, bool> leftOut)
+    private void Fuzz(string what, string shipped, Func<string, bool> leftOut, int? cases = null)
     {
         var random = new Random(Seed);
         Log.Sink = (_, line) => _lines.Add(line);
         int damagedCases = 0;
-        for (int i = 0; i < Cases; i++)
+        int count = cases ?? Cases;
+        for (int i = 0; i < count; i++)
         {
             string text = Damage(shipped, random);
             _lines.Clear();
@@ -108,7 +133,7 @@ public sealed class FileFuzzTests(ITestOutputHelper output) : IDisposable
             foreach (string line in _lines)
                 Assert.True(line.Length <= MaxLineLength && !line.Any(char.IsControl), $"{what}, case {i}: an unreadable line: {Log.Escape(line, 200)}");
         }
-        output.WriteLine($"{what}: {Cases} cases, {damagedCases} with something left out and said, 0 exceptions");
+        output.WriteLine($"{what}: {count} cases, {damagedCases} with something left out and said, 0 exceptions");
     }
 
     private static readonly string[] Junk =

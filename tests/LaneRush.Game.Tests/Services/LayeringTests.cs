@@ -9,7 +9,7 @@ namespace LaneRush.Tests.Services;
 /// </summary>
 public sealed partial class LayeringTests
 {
-    private static readonly string[] Above = ["frontend", "match", "runner", "rewards", "simulation", "hosting", "art"];
+    private static readonly string[] Above = ["frontend", "match", "runner", "rewards", "replay", "simulation", "hosting", "art"];
 
     private static string GameFolder => Path.Combine(RepoContent.Repo, "src", "LaneRush.Game");
 

@@ -39,7 +39,9 @@ public sealed class ShippedLevelTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int status = SimulationCommand.Run(SimulationCommand.ValidateLevels, ["--json"], new SimulationCommand.Defaults { AssetsRoot = GameAssets.Root }, output, error);
+        // The person-models' rates over many seeds are validate-levels' own check (minutes of races);
+        // the content tests race the people on a few seeds.
+        int status = SimulationCommand.Run(SimulationCommand.ValidateLevels, ["--json", "--human-seeds", "0"], new SimulationCommand.Defaults { AssetsRoot = GameAssets.Root }, output, error);
 
         Assert.True(status == 0, output.ToString() + error);
         var rows = System.Text.Json.JsonDocument.Parse(output.ToString()).RootElement.EnumerateArray().ToList();
