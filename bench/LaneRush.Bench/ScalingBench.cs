@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
@@ -56,20 +58,21 @@ public class ScalingBench
 
 /// <summary>
 /// An assets folder that is the shipped one but for its level file, whose level 1 is the shipped
-/// level 1 with its stretch between the start and the finish repeated. Made once per count in the
-/// temporary folder, of links to the shipped files.
+/// level 1 with its stretch between the start and the finish repeated. Made once per count and level
+/// file in the temporary folder, of links to the shipped files.
 /// </summary>
 internal static class RepeatedTrack
 {
     public static string Assets(int repeats)
     {
         string source = Environment.GetEnvironmentVariable("LANERUSH_BENCH_ASSETS") ?? RepoAssets.Root;
-        string root = Path.Combine(Path.GetTempPath(), $"lanerush-bench-track-x{repeats}-{Environment.ProcessId}");
+        string levelFile = File.ReadAllText(Path.Combine(source, "Json", "leveldata.json"));
+        // Named after what it is made of, so later runs find it again and a changed level file makes a new one.
+        string key = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(source + "\n" + levelFile)))[..16];
+        string root = Path.Combine(Path.GetTempPath(), $"lanerush-bench-track-x{repeats}-{key}");
         if (Directory.Exists(root))
             return root;
-        string staging = root + ".new";
-        if (Directory.Exists(staging))
-            Directory.Delete(staging, recursive: true);
+        string staging = $"{root}.{Environment.ProcessId}.new";
         Directory.CreateDirectory(staging);
         foreach (var entry in Directory.EnumerateFileSystemEntries(source))
         {
@@ -84,8 +87,15 @@ internal static class RepeatedTrack
             if (Path.GetFileName(file) != "leveldata.json")
                 Link(file, Path.Combine(json, Path.GetFileName(file)));
         }
-        File.WriteAllText(Path.Combine(json, "leveldata.json"), Repeat(File.ReadAllText(Path.Combine(source, "Json", "leveldata.json")), repeats));
-        Directory.Move(staging, root);
+        File.WriteAllText(Path.Combine(json, "leveldata.json"), Repeat(levelFile, repeats));
+        try
+        {
+            Directory.Move(staging, root);
+        }
+        catch (IOException) when (Directory.Exists(root))
+        {
+            Directory.Delete(staging, recursive: true); // another run made it first
+        }
         return root;
     }
 
