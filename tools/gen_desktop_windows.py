@@ -7,7 +7,7 @@ and the helpers of tools/gen_canvas.py.
 
 Canvas units: 750 x 1334, origin at the centre, y up. The names are what the game code looks up:
 "resume", "restart", "home" and the big "count" of the pause window; the setting rows' buttons
-("lang", "musicdown", "musicup", "sounddown", "soundup", "full", "cue", "key_sprint", "key_hit",
+("lang", "musicdown", "musicup", "sounddown", "soundup", "full", "cue", "ghost", "key_sprint", "key_hit",
 "key_pause", "reset") with their value texts ("...value"), the reset question "confirm" with "resetyes"
 and "resetno", and "back". Texts the game fills in hold an English placeholder.
 """
@@ -45,7 +45,7 @@ def pause_win():
     ])
 
 
-ROW_TOP, ROW_STEP = 350, 78
+ROW_TOP, ROW_STEP = 350, 72
 
 
 def row(i, name, caption, controls):
@@ -76,10 +76,11 @@ def settings_win():
         row(2, "sound", "Effects", stepper("sound", "100%")),
         row(3, "full", "Full screen", [switch("full", "Off")]),
         row(4, "cue", "Press cue", [switch("cue", "On")]),
-        row(5, "sprint", "Sprint key", [switch("key_sprint", "SPACE")]),
-        row(6, "hit", "Hit key", [switch("key_hit", "J")]),
-        row(7, "pause", "Pause key", [switch("key_pause", "P")]),
-        row(8, "reset", "Progress", [node("reset", (150, 0), (220, 70), [image("orange_btn", sliced=True), button()], [
+        row(5, "ghost", "Ghost", [switch("ghost", "On")]),
+        row(6, "sprint", "Sprint key", [switch("key_sprint", "SPACE")]),
+        row(7, "hit", "Hit key", [switch("key_hit", "J")]),
+        row(8, "pause", "Pause key", [switch("key_pause", "P")]),
+        row(9, "reset", "Progress", [node("reset", (150, 0), (220, 70), [image("orange_btn", sliced=True), button()], [
             label("resettext", "Reset", (0, 2), (208, 60), 28, rim=True)])]),
     ]
     confirm = node("confirm", (0, 0), (560, 360), [image("panel", sliced=True)], [

@@ -5,7 +5,7 @@ namespace LaneRush;
 
 /// <summary>
 /// The settings window: language (switched at once), music and effects volume, full screen, the press
-/// cue, the sprint, hit and pause keys (press the row, then the new key; Esc keeps the old one) and a
+/// cue, the ghost of the level's best win, the sprint, hit and pause keys (press the row, then the new key; Esc keeps the old one) and a
 /// reset of all progress behind a question. Every choice is saved in the preference store at once.
 /// </summary>
 public sealed class SettingsWin : Component
@@ -23,14 +23,14 @@ public sealed class SettingsWin : Component
     public static readonly string[] SettingKeys =
     [
         PlayerInfo.SOUND_MUTE, PlayerInfo.VIBRATE, MusicManger.MUSIC_VOLUME, MusicManger.SOUND_VOLUME, PRESS_CUE,
-        FULL_SCREEN, LANGUAGE, KeyBindings.SPRINT, KeyBindings.HIT, KeyBindings.PAUSE,
+        ReplayLibrary.GhostKey, FULL_SCREEN, LANGUAGE, KeyBindings.SPRINT, KeyBindings.HIT, KeyBindings.PAUSE,
         WINDOW_X, WINDOW_Y, WINDOW_W, WINDOW_H,
     ];
 
     private static readonly (string Name, string Key)[] Labels =
     [
         ("title", "settitle"), ("langlabel", "setlang"), ("musiclabel", "setmusic"), ("soundlabel", "setsound"),
-        ("fulllabel", "setfull"), ("cuelabel", "setcue"), ("sprintlabel", "setsprint"), ("hitlabel", "sethit"),
+        ("fulllabel", "setfull"), ("cuelabel", "setcue"), ("ghostlabel", "setghost"), ("sprintlabel", "setsprint"), ("hitlabel", "sethit"),
         ("pauselabel", "setpause"), ("resetlabel", "setprogress"), ("resettext", "setreset"), ("backtext", "setdone"),
         ("confirmtext", "setresetask"), ("resetyestext", "setresetyes"), ("resetnotext", "setresetno"),
     ];
@@ -103,6 +103,9 @@ public sealed class SettingsWin : Component
             case "cue":
                 prefs.SetInt(PRESS_CUE, prefs.GetInt(PRESS_CUE, 1) == 1 ? 0 : 1);
                 break;
+            case "ghost":
+                prefs.SetInt(ReplayLibrary.GhostKey, prefs.GetInt(ReplayLibrary.GhostKey, 1) == 1 ? 0 : 1);
+                break;
             case KeyBindings.SPRINT or KeyBindings.HIT or KeyBindings.PAUSE:
                 _binding = button.Name;
                 _bindingFrom = World.Clock.FrameCount; // the press that chose the row is not the new key
@@ -138,6 +141,7 @@ public sealed class SettingsWin : Component
         SetText("soundvalue", Percent(prefs.GetFloat(MusicManger.SOUND_VOLUME, 1f)));
         SetText("fullvalue", OnOff(World.FullScreen));
         SetText("cuevalue", OnOff(prefs.GetInt(PRESS_CUE, 1) == 1));
+        SetText("ghostvalue", OnOff(prefs.GetInt(ReplayLibrary.GhostKey, 1) == 1));
         foreach (var (pref, _) in KeyBindings.All)
             SetText(pref + "value", KeyNames.Display(KeyBindings.Get(prefs, pref)).ToUpperInvariant());
         if (_binding is null)

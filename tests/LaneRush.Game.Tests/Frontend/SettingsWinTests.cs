@@ -39,6 +39,7 @@ public sealed class SettingsWinTests
         Assert.Equal(("On", "100%"), (host.TextOf("SettingsWin/cuevalue"), host.TextOf("SettingsWin/musicvalue")));
 
         host.Click("SettingsWin/cue");
+        host.Click("SettingsWin/ghost");
         host.Click("SettingsWin/full");
         for (int i = 0; i < 12; i++)
             host.Click("SettingsWin/musicdown");
@@ -46,6 +47,8 @@ public sealed class SettingsWinTests
         host.Click("SettingsWin/sounddown");
 
         Assert.Equal(0, host.Prefs.GetInt(SettingsWin.PRESS_CUE, 1));
+        Assert.Equal(0, host.Prefs.GetInt(ReplayLibrary.GhostKey, 1));
+        Assert.Equal("Off", host.TextOf("SettingsWin/ghostvalue"));
         Assert.Equal(1, host.Prefs.GetInt(SettingsWin.FULL_SCREEN));
         Assert.True(host.World.FullScreen);
         Assert.Equal((0f, 0.9f), (host.Prefs.GetFloat(MusicManger.MUSIC_VOLUME, 1f), host.Prefs.GetFloat(MusicManger.SOUND_VOLUME, 1f)));
