@@ -11,6 +11,8 @@ public sealed partial class Animation : Component
     private readonly Dictionary<string, AnimationState> _byName = new(StringComparer.Ordinal);
     private WrapMode _wrapMode;
     private bool _loaded;
+    private long _asleepSince;
+    private Action<float>? _catchUp;
 
     // Changes on every play or stop, so an event that starts another clip ends the old clip's step.
     private int _version;
@@ -29,6 +31,7 @@ public sealed partial class Animation : Component
         get => _wrapMode;
         set
         {
+            Wake();
             _wrapMode = value;
             foreach (var s in _states)
                 s.WrapMode = value;
@@ -40,6 +43,7 @@ public sealed partial class Animation : Component
     {
         get
         {
+            Wake();
             EnsureLoaded();
             return _states;
         }
@@ -50,6 +54,7 @@ public sealed partial class Animation : Component
     {
         get
         {
+            Wake();
             EnsureLoaded();
             return _byName.GetValueOrDefault(name);
         }
@@ -63,7 +68,8 @@ public sealed partial class Animation : Component
     /// <summary>Adds a clip under a name, replacing a clip of that name.</summary>
     public void AddClip(AnimationClip clip, string name)
     {
-        var state = new AnimationState(name, clip, _wrapMode);
+        Wake();
+        var state = new AnimationState(name, clip, _wrapMode) { Owner = this };
         if (_byName.TryGetValue(name, out var old))
             _states[_states.IndexOf(old)] = state;
         else
@@ -108,6 +114,7 @@ public sealed partial class Animation : Component
     /// <summary>Stops every clip and rewinds it; the pose stays as it is.</summary>
     public void Stop()
     {
+        Wake();
         _version++;
         foreach (var s in _states)
             Rewind(s);
@@ -125,6 +132,7 @@ public sealed partial class Animation : Component
     /// <summary>Applies the pose of every playing clip at its current time, without moving time on.</summary>
     public void Sample()
     {
+        Wake();
         foreach (var s in _states)
         {
             if (s.IsPlaying)
@@ -140,7 +148,47 @@ public sealed partial class Animation : Component
             Play();
     }
 
-    protected internal override void OnUpdate() => Advance(World.Clock.DeltaTime);
+    protected internal override void OnUpdate()
+    {
+        Advance(World.Clock.DeltaTime);
+        if (!World.AnimatePoses && !IsDestroyed && CanSleep())
+            _asleepSince = World.FallAsleep(this);
+    }
+
+    protected internal override void OnDisabled() => Wake();
+
+    protected internal override void OnDestroyed() => Wake();
+
+    /// <summary>
+    /// True when a step would only move clip time on: every playing clip loops (or ping-pongs) and has no
+    /// events, and no poses are set. Such a component sleeps through the frame updates.
+    /// </summary>
+    private bool CanSleep()
+    {
+        foreach (var s in _states)
+        {
+            if (s.IsPlaying && (s.FirstStep || s.Clip.Events.Count > 0 || s.WrapMode is WrapMode.Once or WrapMode.ClampForever))
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>Brings a sleeping component back into the frame updates, its clip times caught up.</summary>
+    internal void Wake()
+    {
+        if (Dormant)
+            World.WakeUp(this, _asleepSince, _catchUp ??= CatchUp);
+    }
+
+    // What a step does to a clip that may sleep, once per frame slept through.
+    private void CatchUp(float dt)
+    {
+        foreach (var s in _states)
+        {
+            if (s.IsPlaying)
+                s.RawTime += (double)dt * s.Speed;
+        }
+    }
 
     private static void Rewind(AnimationState s)
     {

@@ -20,13 +20,31 @@ public sealed class AnimationState
     public AnimationClip Clip { get; }
 
     /// <summary>Playback speed; 2 plays twice as fast, a negative speed plays backwards.</summary>
-    public float Speed { get; set; } = 1f;
+    public float Speed
+    {
+        get => _speed;
+        set
+        {
+            Owner?.Wake();
+            _speed = value;
+        }
+    }
+
+    private float _speed = 1f;
 
     /// <summary>Seconds into the playback; setting it jumps without firing the events in between.</summary>
     public float Time
     {
-        get => (float)RawTime;
-        set => RawTime = value;
+        get
+        {
+            Owner?.Wake();
+            return (float)RawTime;
+        }
+        set
+        {
+            Owner?.Wake();
+            RawTime = value;
+        }
     }
 
     public float Length => Clip.Length;
@@ -41,12 +59,19 @@ public sealed class AnimationState
     public WrapMode WrapMode
     {
         get => _wrapMode == WrapMode.Default ? Clip.WrapMode : _wrapMode;
-        set => _wrapMode = value;
+        set
+        {
+            Owner?.Wake();
+            _wrapMode = value;
+        }
     }
 
     public bool IsPlaying { get; internal set; }
 
     internal double RawTime { get; set; }
+
+    /// <summary>The component playing it, woken before its time is read or its playback changed.</summary>
+    internal Animation? Owner { get; init; }
 
     /// <summary>Set by a play: the first step also fires events at the very start time.</summary>
     internal bool FirstStep { get; set; }

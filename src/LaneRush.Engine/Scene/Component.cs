@@ -42,6 +42,9 @@ public abstract class Component
     internal bool IsDestroying { get; set; }
     internal bool StartQueued { get; set; }
 
+    /// <summary>Left out of the frame updates while it has nothing anyone could see to do; it catches up when woken.</summary>
+    internal bool Dormant { get; set; }
+
     /// <summary>Enabled, not destroyed, on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _owner is not null && _owner.ActiveInHierarchy;
 

@@ -107,10 +107,12 @@ public sealed partial class World
         // Components added during the walk are appended and wait for their start; removal only
         // happens at the end of the frame, so indexing stays valid.
         int count = list.Count;
+        _walking = list;
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
-            if (!c.IsStarted || c.IsDestroyed || !c.IsActiveAndEnabled)
+            _walkIndex = i;
+            if (c.Dormant || !c.IsStarted || c.IsDestroyed || !c.IsActiveAndEnabled)
                 continue;
             try
             {
@@ -121,6 +123,7 @@ public sealed partial class World
                 Log.Error($"{what} of {c} failed: {ex}");
             }
         }
+        _walking = null;
     }
 
     private void ProcessDestroys()

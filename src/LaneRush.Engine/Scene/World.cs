@@ -51,7 +51,18 @@ public sealed partial class World : IDisposable
     /// Whether playing clips move the objects they drive. A program that plays the game without drawing
     /// it may switch the poses off: clip time, wrap, playing state and events go on as usual.
     /// </summary>
-    public bool AnimatePoses { get; set; } = true;
+    public bool AnimatePoses
+    {
+        get => _animatePoses;
+        set
+        {
+            _animatePoses = value;
+            if (value)
+                WakeAll();
+        }
+    }
+
+    private bool _animatePoses = true;
 
     /// <summary>The world the game is running in; singletons reach the facilities through it.</summary>
     public static World? Current { get; private set; }
@@ -95,6 +106,7 @@ public sealed partial class World : IDisposable
             RunPendingStarts();
         }
         Phase = FramePhase.Update;
+        NoteSleptFrame();
         Run(_updaters, static c => c.OnUpdate(), "OnUpdate");
         Scheduler.Update();
         Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
