@@ -12,7 +12,7 @@ placeholder here.
 import json
 import os
 
-UI = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "assets", "prefab", "ui")
+ASSETS = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "assets")
 
 WHITE, DARK, INK = "#ffffff", "#1f2a44", "#3a3f4b"
 ORANGE, GOLD = "#ff8a1e", "#ffd23c"
@@ -298,11 +298,17 @@ def quit_win():
     ])
 
 
-def write(name, tree):
-    os.makedirs(UI, exist_ok=True)
-    with open(os.path.join(UI, name + ".json"), "w", encoding="utf-8", newline="\n") as f:
-        json.dump(tree, f, indent=1, ensure_ascii=False)
+def write_asset(path, data):
+    """Writes one JSON asset at its path under assets/, in the one layout every generator uses."""
+    full = os.path.join(ASSETS, path)
+    os.makedirs(os.path.dirname(full), exist_ok=True)
+    with open(full, "w", encoding="utf-8", newline="\n") as f:
+        json.dump(data, f, indent=1, ensure_ascii=False)
         f.write("\n")
+
+
+def write(name, tree):
+    write_asset("prefab/ui/" + name + ".json", tree)
 
 
 def main():

@@ -11,19 +11,7 @@ Canvas units: 750 x 1334, origin at the centre, y up. The names are what the gam
 "key_pause", "reset") with their value texts ("...value"), the reset question "confirm" with "resetyes"
 and "resetno", and "back". Texts the game fills in hold an English placeholder.
 """
-import json
-import os
-
-from gen_canvas import INK, WHITE, button, image, label, node, stretch
-
-UI = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "assets", "prefab", "ui")
-
-
-def write(name, tree):
-    os.makedirs(UI, exist_ok=True)
-    with open(os.path.join(UI, name + ".json"), "w", encoding="utf-8", newline="\n") as f:
-        json.dump(tree, f, indent=1, ensure_ascii=False)
-        f.write("\n")
+from gen_canvas import INK, WHITE, button, image, label, node, stretch, write
 
 
 def wide_button(name, sprite, caption_name, caption, pos, size=(420, 110)):

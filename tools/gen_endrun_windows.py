@@ -10,23 +10,11 @@ code looks up ("title" inside its banner inside the object holding "pass" and "f
 "awardbg/0" to "awardbg/8" each with "box", "bg/Text", "bg/icon", "bg/huangseguang", "yuan", "teshu",
 the stars "stars/1" to "stars/5", ...). Texts the game fills in at start hold an English placeholder.
 """
-import json
-import os
+from gen_canvas import DARK, GOLD, INK, ORANGE, WHITE, button, image, label, node, pic, stretch, text, write_asset as write
 
-from gen_canvas import DARK, GOLD, INK, ORANGE, WHITE, button, image, label, node, pic, stretch, text
-
-ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "assets")
 # The full-screen windows hide what lies under them (the in-run HUD, the main screen) behind an opaque backdrop.
 BACKDROP = "tex/win/backdrop"
 BOTTOM = ((0.5, 0), (0.5, 0))
-
-
-def write(path, data):
-    full = os.path.join(ROOT, path)
-    os.makedirs(os.path.dirname(full), exist_ok=True)
-    with open(full, "w", encoding="utf-8", newline="\n") as f:
-        json.dump(data, f, indent=1, ensure_ascii=False)
-        f.write("\n")
 
 
 def sprites():

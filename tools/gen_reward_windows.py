@@ -13,13 +13,10 @@ code looks up: "bg/coin", the tabs "btnsign", "btntask", "btnachievement" with t
 coins sit in its child "6"); the wheel's disc "yuan/yuanpan" with the segment "jiangpin/0" and its
 "Text", "bg/btn_free", "bg/btn_cjsp". Texts the game fills in at start hold an English placeholder.
 """
-import json
 import math
-import os
 
-from gen_canvas import GOLD, INK, RIM, WHITE, button, image, label, node, pic, text
+from gen_canvas import GOLD, INK, RIM, WHITE, button, image, label, node, pic, text, write_asset as write
 
-ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "assets")
 BACKDROP = "tex/win/backdrop"
 TAB_SIZE = (220, 86)
 ROW_SIZE = (660, 104)
@@ -27,14 +24,6 @@ ROW_SIZE = (660, 104)
 PANEL_Y = -60
 # Segment colours of the wheel, clockwise from the top (the pose segment first).
 WEDGES = ["#b05cff", "#ff8a1e", "#2f8cff", "#37c24a", "#ffc414", "#ff4b6e"]
-
-
-def write(path, data):
-    full = os.path.join(ROOT, path)
-    os.makedirs(os.path.dirname(full), exist_ok=True)
-    with open(full, "w", encoding="utf-8", newline="\n") as f:
-        json.dump(data, f, indent=1, ensure_ascii=False)
-        f.write("\n")
 
 
 def sprite(name, size, layers, border=None):

@@ -14,23 +14,11 @@ the preview holder "mod", the use button "start" with its text "start", the unlo
 "Textjiesuo" and "gold", and the page shortcuts "midoption/0".."2" with "btntext". The game places the
 slots on their pages itself; the grid only has to start at the left edge of the view.
 """
-import json
-import os
+from gen_canvas import DARK, GOLD, INK, WHITE, button, image, label, node, pic, write_asset as write
 
-from gen_canvas import DARK, GOLD, INK, WHITE, button, image, label, node, pic
-
-ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "assets")
 BACKDROP = "tex/win/backdrop"
 TOP_Y = 606
 VIEW_W = 660
-
-
-def write(path, data):
-    full = os.path.join(ROOT, path)
-    os.makedirs(os.path.dirname(full), exist_ok=True)
-    with open(full, "w", encoding="utf-8", newline="\n") as f:
-        json.dump(data, f, indent=1, ensure_ascii=False)
-        f.write("\n")
 
 
 def sprites():
