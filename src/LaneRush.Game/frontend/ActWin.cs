@@ -36,7 +36,7 @@ public partial class ActWin : SkinWin
     {
         m_jiesuo_num = WinTree.Find(Owner, "Textjiesuo")?.GetComponent<Text>();
         if (m_jiesuo_num is not null)
-            m_jiesuo_num.Content = WinTree.Localised("from3");
+            m_jiesuo_num.Content = GameText.Format("from3");
         WinTree.LocaliseTexts(Owner, static name => name switch
         {
             "start" => "start2",
@@ -74,7 +74,7 @@ public partial class ActWin : SkinWin
     public override void Show_sel_quan(SceneObject? slot, bool refresh)
     {
         base.Show_sel_quan(slot, false);
-        ChangeStartBtn(m_act_id, Skins.m_act_id, WinTree.Localised("start2"));
+        ChangeStartBtn(m_act_id, Skins.m_act_id, GameText.Format("start2"));
     }
 
     public override void onClick(SceneObject button)
@@ -114,7 +114,7 @@ public partial class ActWin : SkinWin
             return;
         if (id > m_act_num)
         {
-            WinTree.Toast("qidai");
+            GameText.Toast("qidai");
             return;
         }
         m_act_id = id;
@@ -127,12 +127,12 @@ public partial class ActWin : SkinWin
             return;
         if (pose.m_lock)
         {
-            WinTree.Toast("unlocktishi2");
+            GameText.Toast("unlocktishi2");
             return;
         }
         Skins.m_act_id = m_act_id;
         World.Prefs.SetInt(PlayerInfo.ACTID, m_act_id);
-        ChangeStartBtn(m_act_id, Skins.m_act_id, WinTree.Localised("start2"));
+        ChangeStartBtn(m_act_id, Skins.m_act_id, GameText.Format("start2"));
     }
 
     /// <summary>Poses are not sold: the unlock button says they come from the lucky wheel.</summary>
@@ -141,8 +141,8 @@ public partial class ActWin : SkinWin
         if (Skins.GetAwardInfoById(m_act_id, Skins.m_act_dic) is not { } pose)
             return;
         if (!pose.m_lock)
-            WinTree.Toast("unlocktishi");
+            GameText.Toast("unlocktishi");
         else if (pose.m_from == 4)
-            WinTree.Toast("from3");
+            GameText.Toast("from3");
     }
 }

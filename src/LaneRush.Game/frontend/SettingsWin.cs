@@ -110,7 +110,7 @@ public sealed class SettingsWin : Component
                 _binding = button.Name;
                 _bindingFrom = World.Clock.FrameCount; // the press that chose the row is not the new key
                 Capturing = true;
-                SetText("keyhint", WinTree.Localised("setpresskey"));
+                SetText("keyhint", GameText.Format("setpresskey"));
                 SetText(button.Name + "value", "...");
                 return;
             case "reset":
@@ -154,7 +154,7 @@ public sealed class SettingsWin : Component
         Capturing = false;
         Refresh();
         if (hintKey is not null)
-            SetText("keyhint", WinTree.Localised(hintKey));
+            SetText("keyhint", GameText.Format(hintKey));
     }
 
     private void SwitchLanguage()
@@ -200,5 +200,5 @@ public sealed class SettingsWin : Component
     private static string Percent(float share) =>
         ((int)MathF.Round(Math.Clamp(float.IsFinite(share) ? share : 1f, 0f, 1f) * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
 
-    private static string OnOff(bool on) => WinTree.Localised(on ? "seton" : "setoff");
+    private static string OnOff(bool on) => GameText.Format(on ? "seton" : "setoff");
 }

@@ -37,7 +37,7 @@ public partial class SkinWin
             return;
         }
         ShowButtonSprite(button, "develop_btn_highlight");
-        ChangeStartBtn(m_skin_id, Skins.m_skin_id, WinTree.Localised("start1"));
+        ChangeStartBtn(m_skin_id, Skins.m_skin_id, GameText.Format("start1"));
         switch (first.m_from)
         {
             case 1:
@@ -60,22 +60,22 @@ public partial class SkinWin
     {
         if (!skin.m_lock)
         {
-            WinTree.Toast("unlocktishi");
+            GameText.Toast("unlocktishi");
             return;
         }
         switch (skin.m_from)
         {
             case 3:
-                WinTree.Toast("from2");
+                GameText.Toast("from2");
                 break;
             case 2:
-                WinTree.Toast("from0");
+                GameText.Toast("from0");
                 break;
             case 1 when PlayerInfo.GetInstance().m_coins >= skin.m_unlock_val:
                 ShowSelAni();
                 break;
             case 1:
-                WinTree.Toast("nomoney");
+                GameText.Toast("nomoney");
                 break;
         }
     }
@@ -131,7 +131,7 @@ public partial class SkinWin
     public void AniCallBack()
     {
         m_sel_ing = false;
-        WinTree.Toast("unlocktishi1");
+        GameText.Toast("unlocktishi1");
         int page = (_prize - 1) / m_per_num;
         if (m_pageview is { } pages && pages.CurrentPage != page)
             pages.pageTo(page);
@@ -146,7 +146,7 @@ public partial class SkinWin
     {
         if (m_jiesuo_num is null)
             return;
-        m_jiesuo_num.Content = WinTree.Localised(key, args);
+        m_jiesuo_num.Content = GameText.Format(key, args);
         m_jiesuo_num.Alignment = alignment;
     }
 }

@@ -80,7 +80,7 @@ public partial class SkinWin : Component
     {
         m_jiesuo_num = WinTree.Find(Owner, "Textjiesuo")?.GetComponent<Text>();
         if (m_jiesuo_num is not null)
-            m_jiesuo_num.Content = WinTree.Localised("jiesuoskin", 3000);
+            m_jiesuo_num.Content = GameText.Format("jiesuoskin", 3000);
         foreach (var text in Owner.GetComponentsInChildren<Text>(includeInactive: true))
         {
             var o = text.Owner;
@@ -95,7 +95,7 @@ public partial class SkinWin : Component
                 _ => null,
             };
             if (key is not null)
-                text.Content = WinTree.Localised(key);
+                text.Content = GameText.Format(key);
         }
     }
 
@@ -104,8 +104,8 @@ public partial class SkinWin : Component
     {
         int skill = Skins.GetAwardInfoById(m_skin_id, Skins.m_skin_dic)?.m_skillid ?? 0;
         var panel = WinTree.Find(Owner, "skill");
-        SetText(panel, "skilldes", WinTree.Localised("skill" + skill));
-        SetText(panel, "skillname", WinTree.Localised("skillname" + skill));
+        SetText(panel, "skilldes", GameText.Format("skill" + skill));
+        SetText(panel, "skillname", GameText.Format("skillname" + skill));
         if (panel?.Find("skill") is { } icon && skill >= 0 && skill < m_skill_icon.Length)
             WinTree.ShowSprite(icon, Tex + m_skill_icon[skill]);
         ShowModel(new Vector3(150f, 150f, -700f));
@@ -181,7 +181,7 @@ public partial class SkinWin : Component
             return;
         if (id > m_mod_num)
         {
-            WinTree.Toast("qidai");
+            GameText.Toast("qidai");
             return;
         }
         m_skin_id = id;
@@ -195,14 +195,14 @@ public partial class SkinWin : Component
             return;
         if (skin.m_lock)
         {
-            WinTree.Toast("unlocktishi2");
+            GameText.Toast("unlocktishi2");
             return;
         }
         Game.game_3d?.ChangSkin(m_skin_id, false);
         var tasks = TaskMgr.GetInstance();
         tasks.TaskLogic(ChangeSkinTask, tasks.m_dailytask_dic, TaskMgr.TaskName);
         World.Prefs.SetInt(PlayerInfo.SKINID, m_skin_id);
-        ChangeStartBtn(m_skin_id, Skins.m_skin_id, WinTree.Localised("start1"));
+        ChangeStartBtn(m_skin_id, Skins.m_skin_id, GameText.Format("start1"));
     }
 
     private void OpenPoses()
@@ -228,7 +228,7 @@ public partial class SkinWin : Component
             if (IsDestroyed)
                 return;
             SetCoinsText();
-            StartRoutine(ZyUtils.GetInstance().DelayFuc(() => WinTree.Toast("awardtishi", PlayerInfo.m_vedio_coin), 0.5f));
+            StartRoutine(ZyUtils.GetInstance().DelayFuc(() => GameText.Toast("awardtishi", PlayerInfo.m_vedio_coin), 0.5f));
         });
     }
 
@@ -239,7 +239,7 @@ public partial class SkinWin : Component
             return;
         bool used = id == inUse;
         ShowButtonSprite(button, used ? "skin_black_btn" : "develop_btn_highlight");
-        SetText(button, "start", used ? WinTree.Localised("skintishi") : caption);
+        SetText(button, "start", used ? GameText.Format("skintishi") : caption);
     }
 
     /// <summary>Shows the balance on the window's coin display.</summary>

@@ -80,21 +80,21 @@ public partial class GameOverWin : Component
                         text.Content = LevelLine();
                     break;
                 case "back":
-                    text.Content = WinTree.Localised("back");
+                    text.Content = GameText.Format("back");
                     if (Won && o.Parent?.GetComponent<Image>() is { } button)
                         button.OverrideSprite = World.Assets.LoadSprite(Tex + "orange_btn_press");
                     break;
                 case "again":
-                    text.Content = WinTree.Localised("againbtn");
+                    text.Content = GameText.Format("againbtn");
                     break;
                 case "next":
-                    text.Content = WinTree.Localised("nextbtn");
+                    text.Content = GameText.Format("nextbtn");
                     break;
                 case "btnjiasu":
-                    text.Content = WinTree.Localised("lookvideo");
+                    text.Content = GameText.Format("lookvideo");
                     break;
                 case "btngold":
-                    text.Content = WinTree.Localised("golds");
+                    text.Content = GameText.Format("golds");
                     break;
                 case "goldnum":
                     text.Content = "+" + RunCoins().ToString(CultureInfo.InvariantCulture);
@@ -114,14 +114,14 @@ public partial class GameOverWin : Component
         string sprite;
         if (Gold)
         {
-            title.Content = WinTree.Localised("overtitle2");
+            title.Content = GameText.Format("overtitle2");
             sprite = Tex + "bonus_banner";
         }
         else
         {
             bool won = Won;
             bool lost = Match?.m_over_status == GameOverStatus.Lost;
-            title.Content = WinTree.Localised(won ? "overtitle1" : "overtitle0");
+            title.Content = GameText.Format(won ? "overtitle1" : "overtitle0");
             var marks = title.Owner.Parent?.Parent;
             marks?.Find("fail")?.SetActive(lost);
             marks?.Find("pass")?.SetActive(!lost);
@@ -282,7 +282,7 @@ public partial class GameOverWin : Component
 
     private string LevelLine()
     {
-        string format = WinTree.Localised(Won ? "guanka2" : "guanka1");
+        string format = GameText.Format(Won ? "guanka2" : "guanka1");
         // The level the run ended at: a chase run's level is back at 1 by now, ready for the next run.
         int reached = Match is { m_over_lev: > 0 } g ? g.m_over_lev : Match?.GetCurLevByType() ?? 1;
         string lev = reached.ToString(CultureInfo.InvariantCulture);

@@ -211,7 +211,7 @@ public partial class KaiXiangWin : Component
             return;
         if (m_choice_num <= 0)
         {
-            WinTree.Toast("choujiangtishi");
+            GameText.Toast("choujiangtishi");
             return;
         }
         if (!int.TryParse(box.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int index) || index >= m_wards_list.Count)

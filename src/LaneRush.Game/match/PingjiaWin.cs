@@ -53,7 +53,7 @@ public partial class PingjiaWin : Component
             }
         }
         World.Prefs.SetInt(PlayerInfo.PINGJIA_FINISHED, 1);
-        WinTree.Toast("pingjia3");
+        GameText.Toast("pingjia3");
         if (k >= GoodRating)
         {
             ZySDK.GetInStance().OpenPingjia();

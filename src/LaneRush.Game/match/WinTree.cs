@@ -52,19 +52,13 @@ internal static class WinTree
         }
     }
 
-    /// <summary>The text of a key in the current language, formatted with the values (<see cref="GameText.Format"/>).</summary>
-    public static string Localised(string key, params object[] args) => GameText.Format(key, args);
-
     /// <summary>Fills every text of the tree, inactive ones too, whose object name maps to a key.</summary>
     public static void LocaliseTexts(SceneObject root, Func<string, string?> keyOf)
     {
         foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: true))
         {
             if (keyOf(text.Owner.Name) is { } key)
-                text.Content = Localised(key);
+                text.Content = GameText.Get(key);
         }
     }
-
-    /// <summary>The standard toast of a key's text (<see cref="GameText.Toast"/>).</summary>
-    public static void Toast(string key, params object[] args) => GameText.Toast(key, args);
 }

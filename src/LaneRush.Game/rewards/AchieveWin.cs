@@ -70,7 +70,7 @@ public partial class AchieveWin : DailyTaskWin
     protected override void Claim(Task task, SceneObject row, SceneObject button)
     {
         Pay(task, "成就获取");
-        WinTree.Toast("lingqu0");
+        GameText.Toast("lingqu0");
         LoadTasks();
     }
 }

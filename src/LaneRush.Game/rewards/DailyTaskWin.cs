@@ -21,7 +21,7 @@ public partial class DailyTaskWin : Component
     public string[] sprs = ["task_yellow_btn", "task_green_btn", "task_gray_btn"];
 
     protected override void OnCreated() =>
-        texts = [WinTree.Localised("task2"), WinTree.Localised("lingqu"), WinTree.Localised("task1")];
+        texts = [GameText.Format("task2"), GameText.Format("lingqu"), GameText.Format("task1")];
 
     protected override void OnStart() => LoadTasks();
 
@@ -89,7 +89,7 @@ public partial class DailyTaskWin : Component
     {
         Pay(task, "每日任务获取");
         ChangeGobtnStatus(button, 2);
-        WinTree.Toast("lingqu0");
+        GameText.Toast("lingqu0");
     }
 
     protected void Pay(Task task, string from)

@@ -47,7 +47,7 @@ public partial class QiandaoWin : Component
             if (text.Owner.Name is "Text" or "daynum" && DayOf(text.Owner.Parent) is { } day)
                 text.Content = text.Owner.Name == "Text"
                     ? m_qiandao_coins[day].ToString(CultureInfo.InvariantCulture)
-                    : WinTree.Localised("qiandao4", day + 1);
+                    : GameText.Format("qiandao4", day + 1);
         }
         WinTree.LocaliseTexts(Owner, static name => name switch
         {
@@ -104,14 +104,14 @@ public partial class QiandaoWin : Component
         {
             case "taskbase":
                 if (m_qiandao)
-                    WinTree.Toast("qiandao2");
+                    GameText.Toast("qiandao2");
                 else if (DayOf(button.Parent) == m_qiandao_day)
                     SignIn();
                 break;
             case "lingqu1":
                 if (m_qiandao)
                 {
-                    WinTree.Toast("qiandao2");
+                    GameText.Toast("qiandao2");
                     break;
                 }
                 ShowRewardedVideoScript.GetInstance().ShowVideo(4, () =>
@@ -150,7 +150,7 @@ public partial class QiandaoWin : Component
         {
             int multiple = m_look_video ? 3 : 1;
             m_look_video = false;
-            StartRoutine(ZyUtils.GetInstance().DelayFuc(() => WinTree.Toast("qiandao3"), ToastDelay));
+            StartRoutine(ZyUtils.GetInstance().DelayFuc(() => GameText.Toast("qiandao3"), ToastDelay));
             PlayerInfo.GetInstance().UpdateCoins(multiple * m_qiandao_coins[m_qiandao_day], true, true, "签到");
             Owner.GetComponentInParent<TaskWin>()?.ShowCoins();
         }

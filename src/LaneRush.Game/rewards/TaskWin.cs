@@ -87,7 +87,7 @@ public partial class TaskWin : Component
     {
         ShowTran(n);
         if (m_title_text is not null)
-            m_title_text.Content = WinTree.Localised(titleKey);
+            m_title_text.Content = GameText.Format(titleKey);
         SetTabLook(n);
     }
 

@@ -179,13 +179,13 @@ public partial class ZhuanpanWin : Component
         ShowCoins();
         if (_paid > 0)
         {
-            WinTree.Toast("awardtishi", _paid);
+            GameText.Toast("awardtishi", _paid);
             if (Game2d.game_2d is { IsDestroyed: false } hud)
                 MusicManger.Get(hud.Owner, false).PlaySound1("music/getgolds", 1f);
         }
         else
         {
-            WinTree.Toast("awardtishi1");
+            GameText.Toast("awardtishi1");
         }
         if (m_jiangpin == Jiangpin.Pifu && m_act_index >= m_act_ids.Length)
             ShowPoseFace();
