@@ -10,6 +10,9 @@ public sealed partial class World
 {
     private readonly List<float> _sleptFrames = [];
     private readonly List<Animation> _sleepers = [];
+
+    // Beside each entry of the frame updates: asleep or not, so that the walk need not visit sleepers.
+    private bool[] _updaterAsleep = new bool[64];
     private long _sleptFramesBase;
     private List<Component>? _walking;
     private int _walkIndex;
@@ -24,6 +27,8 @@ public sealed partial class World
         }
         _sleepers.Add(sleeper);
         sleeper.Dormant = true;
+        if (sleeper.UpdateSlot >= 0)
+            _updaterAsleep[sleeper.UpdateSlot] = true;
         return _sleptFramesBase + _sleptFrames.Count;
     }
 
@@ -34,13 +39,45 @@ public sealed partial class World
     internal void WakeUp(Animation sleeper, long since, Action<float> catchUp)
     {
         sleeper.Dormant = false;
+        if (sleeper.UpdateSlot >= 0)
+            _updaterAsleep[sleeper.UpdateSlot] = false;
         _sleepers.Remove(sleeper);
         int from = (int)(since - _sleptFramesBase);
         int to = _sleptFrames.Count;
-        if (Phase == FramePhase.Update && to > from && _walking == _updaters && _updaters.IndexOf(sleeper) > _walkIndex)
+        if (Phase == FramePhase.Update && to > from && _walking == _updaters && sleeper.UpdateSlot > _walkIndex)
             to--;
         for (int i = from; i < to; i++)
             catchUp(_sleptFrames[i]);
+    }
+
+    private void AddUpdater(Component c)
+    {
+        c.UpdateSlot = _updaters.Count;
+        _updaters.Add(c);
+        if (_updaterAsleep.Length < _updaters.Count)
+            Array.Resize(ref _updaterAsleep, _updaterAsleep.Length * 2);
+        _updaterAsleep[c.UpdateSlot] = c.Dormant;
+    }
+
+    // The destroyed leave the frame updates; the others keep their order, their flags go with them.
+    private void SweepUpdaters()
+    {
+        int kept = 0;
+        for (int i = 0; i < _updaters.Count; i++)
+        {
+            var c = _updaters[i];
+            if (c.IsDestroyed)
+            {
+                c.UpdateSlot = -1;
+                continue;
+            }
+            _updaters[kept] = c;
+            _updaterAsleep[kept] = _updaterAsleep[i];
+            c.UpdateSlot = kept;
+            kept++;
+        }
+        _updaters.RemoveRange(kept, _updaters.Count - kept);
+        Array.Clear(_updaterAsleep, kept, _updaterAsleep.Length - kept);
     }
 
     // At the start of the frame updates, the length of the frame the sleepers sleep through.

@@ -6,7 +6,7 @@ public sealed partial class World
     {
         var kind = CallbackKinds.Of(c.GetType());
         if (kind.HasFlag(CallbackKind.Update))
-            _updaters.Add(c);
+            AddUpdater(c);
         if (kind.HasFlag(CallbackKind.FixedUpdate))
             _fixedUpdaters.Add(c);
         if (kind.HasFlag(CallbackKind.LateUpdate))
@@ -102,14 +102,17 @@ public sealed partial class World
         }
     }
 
-    private void Run(List<Component> list, Action<Component> callback, string what)
+    private void Run(List<Component> list, Action<Component> callback, string what, bool frameUpdates = false)
     {
         // Components added during the walk are appended and wait for their start; removal only
-        // happens at the end of the frame, so indexing stays valid.
+        // happens at the end of the frame, so indexing stays valid. Sleepers are passed over by their
+        // flag alone, without a look at the component.
         int count = list.Count;
         _walking = list;
         for (int i = 0; i < count; i++)
         {
+            if (frameUpdates && _updaterAsleep[i])
+                continue;
             var c = list[i];
             _walkIndex = i;
             if (c.Dormant || !c.IsStarted || c.IsDestroyed || !c.IsActiveAndEnabled)
@@ -160,7 +163,7 @@ public sealed partial class World
 
         if (_listsDirty)
         {
-            _updaters.RemoveAll(static c => c.IsDestroyed);
+            SweepUpdaters();
             _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
             _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
             _listsDirty = false;
