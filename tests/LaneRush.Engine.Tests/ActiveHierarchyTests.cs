@@ -80,4 +80,77 @@ public sealed class ActiveHierarchyTests : IDisposable
 
         Assert.True(looks.SawChildActive);
     }
+
+    private sealed class Counter : Component
+    {
+        public int Updates;
+        protected internal override void OnUpdate() => Updates++;
+    }
+
+    private sealed class Switcher : Component
+    {
+        public Action? Act;
+        protected internal override void OnUpdate()
+        {
+            Act?.Invoke();
+            Act = null;
+        }
+    }
+
+    // What an earlier component of the frame updates does to a later one, and whether the later one
+    // then updates in that same frame: the walk's flags must follow every kind of switch at once.
+    [Theory]
+    [InlineData("disable", false, false)]
+    [InlineData("enable", true, true)]
+    [InlineData("deactivate", false, false)]
+    [InlineData("activate", true, true)]
+    [InlineData("activate parent", true, true)]
+    [InlineData("move under inactive", false, false)]
+    [InlineData("move out of inactive", true, true)]
+    [InlineData("destroy", false, true)] // gone at the end of the frame, not before
+    public void A_switch_made_during_the_frame_updates_holds_for_the_rest_of_that_frame(string change, bool startsOff, bool updates)
+    {
+        var switcher = new SceneObject("switcher", _world).AddComponent<Switcher>();
+        var parked = new SceneObject("parked", _world);
+        parked.SetActive(false);
+        var parent = new SceneObject("parent", _world);
+        var target = new SceneObject("target", _world);
+        target.Transform.SetParent(parent.Transform);
+        var counter = target.AddComponent<Counter>();
+        _world.Tick(1f / 60f); // everyone started
+        switch (change)
+        {
+            case "enable":
+                counter.Enabled = false;
+                break;
+            case "activate":
+                target.SetActive(false);
+                break;
+            case "activate parent":
+                parent.SetActive(false);
+                break;
+            case "move out of inactive":
+                target.Transform.SetParent(parked.Transform);
+                break;
+        }
+        _world.Tick(1f / 60f);
+        int before = counter.Updates;
+        Assert.Equal(startsOff ? 1 : 2, before);
+
+        switcher.Act = change switch
+        {
+            "disable" => () => counter.Enabled = false,
+            "enable" => () => counter.Enabled = true,
+            "deactivate" => () => target.SetActive(false),
+            "activate" => () => target.SetActive(true),
+            "activate parent" => () => parent.SetActive(true),
+            "move under inactive" => () => target.Transform.SetParent(parked.Transform),
+            "move out of inactive" => () => target.Transform.SetParent(parent.Transform),
+            "destroy" => () => _world.Destroy(counter),
+            _ => throw new ArgumentException(change),
+        };
+        _world.Tick(1f / 60f);
+
+        Assert.Equal(before + (updates ? 1 : 0), counter.Updates);
+    }
 }

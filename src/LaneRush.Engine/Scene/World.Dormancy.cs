@@ -11,8 +11,11 @@ public sealed partial class World
     private readonly List<float> _sleptFrames = [];
     private readonly List<Animation> _sleepers = [];
 
-    // Beside each entry of the frame updates: asleep or not, so that the walk need not visit sleepers.
-    private bool[] _updaterAsleep = new bool[64];
+    // Beside each entry of the frame updates, why the walk may pass it by without a look at the
+    // component: asleep, or switched off (disabled, destroyed or on an inactive object).
+    private const byte Asleep = 1;
+    private const byte SwitchedOff = 2;
+    private byte[] _updaterSkip = new byte[64];
     private long _sleptFramesBase;
     private List<Component>? _walking;
     private int _walkIndex;
@@ -28,7 +31,7 @@ public sealed partial class World
         _sleepers.Add(sleeper);
         sleeper.Dormant = true;
         if (sleeper.UpdateSlot >= 0)
-            _updaterAsleep[sleeper.UpdateSlot] = true;
+            _updaterSkip[sleeper.UpdateSlot] |= Asleep;
         return _sleptFramesBase + _sleptFrames.Count;
     }
 
@@ -40,7 +43,7 @@ public sealed partial class World
     {
         sleeper.Dormant = false;
         if (sleeper.UpdateSlot >= 0)
-            _updaterAsleep[sleeper.UpdateSlot] = false;
+            _updaterSkip[sleeper.UpdateSlot] &= unchecked((byte)~Asleep);
         _sleepers.Remove(sleeper);
         int from = (int)(since - _sleptFramesBase);
         int to = _sleptFrames.Count;
@@ -54,9 +57,24 @@ public sealed partial class World
     {
         c.UpdateSlot = _updaters.Count;
         _updaters.Add(c);
-        if (_updaterAsleep.Length < _updaters.Count)
-            Array.Resize(ref _updaterAsleep, _updaterAsleep.Length * 2);
-        _updaterAsleep[c.UpdateSlot] = c.Dormant;
+        if (_updaterSkip.Length < _updaters.Count)
+            Array.Resize(ref _updaterSkip, _updaterSkip.Length * 2);
+        _updaterSkip[c.UpdateSlot] = c.Dormant ? Asleep : (byte)0;
+        NoteSwitch(c);
+    }
+
+    /// <summary>
+    /// After anything that may have switched a component on or off: its enabled flag, its object's
+    /// place in an active hierarchy, its destruction. Read from the component as it now stands.
+    /// </summary>
+    private void NoteSwitch(Component c)
+    {
+        if (c.UpdateSlot < 0)
+            return;
+        if (c.IsActiveAndEnabled)
+            _updaterSkip[c.UpdateSlot] &= unchecked((byte)~SwitchedOff);
+        else
+            _updaterSkip[c.UpdateSlot] |= SwitchedOff;
     }
 
     // The destroyed leave the frame updates; the others keep their order, their flags go with them.
@@ -72,12 +90,12 @@ public sealed partial class World
                 continue;
             }
             _updaters[kept] = c;
-            _updaterAsleep[kept] = _updaterAsleep[i];
+            _updaterSkip[kept] = _updaterSkip[i];
             c.UpdateSlot = kept;
             kept++;
         }
         _updaters.RemoveRange(kept, _updaters.Count - kept);
-        Array.Clear(_updaterAsleep, kept, _updaterAsleep.Length - kept);
+        Array.Clear(_updaterSkip, kept, _updaterSkip.Length - kept);
     }
 
     // At the start of the frame updates, the length of the frame the sleepers sleep through.

@@ -24,6 +24,7 @@ public sealed partial class World
 
     internal void OnComponentActiveChanged(Component c, bool active)
     {
+        NoteSwitch(c);
         if (c.IsDestroyed)
             return;
         if (active)
@@ -47,6 +48,7 @@ public sealed partial class World
 
     internal void OnComponentEnabledChanged(Component c)
     {
+        NoteSwitch(c);
         if (!c.IsCreated || c.IsDestroyed || !c.Owner.ActiveInHierarchy)
             return;
         if (c.Enabled)
@@ -105,13 +107,13 @@ public sealed partial class World
     private void Run(List<Component> list, Action<Component> callback, string what, bool frameUpdates = false)
     {
         // Components added during the walk are appended and wait for their start; removal only
-        // happens at the end of the frame, so indexing stays valid. Sleepers are passed over by their
-        // flag alone, without a look at the component.
+        // happens at the end of the frame, so indexing stays valid. In the frame updates, sleepers and
+        // switched-off components are passed over by their flags alone, without a look at the component.
         int count = list.Count;
         _walking = list;
         for (int i = 0; i < count; i++)
         {
-            if (frameUpdates && _updaterAsleep[i])
+            if (frameUpdates && _updaterSkip[i] != 0)
                 continue;
             var c = list[i];
             _walkIndex = i;
@@ -237,6 +239,7 @@ public sealed partial class World
         c.EngineDestroy();
         c.IsDestroyed = true;
         c.IsDestroying = false;
+        NoteSwitch(c);
         Scheduler.ForgetOwner(c);
         if (detach)
             c.Owner.RemoveComponent(c);
