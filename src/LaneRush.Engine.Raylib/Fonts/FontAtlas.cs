@@ -49,9 +49,6 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
     /// <summary>True when a font with Chinese and Latin glyphs is in use.</summary>
     public bool HasFullFont => _ownsFont;
 
-    /// <summary>Finds the font (the setting first) and bakes the characters of the assets' texts.</summary>
-    public static FontAtlas Create(string? fontSetting, string? assetsRoot) => Create(Prepare(fontSetting, assetsRoot));
-
     /// <summary>Bakes the planned characters of the planned font into a texture (raylib's thread only).</summary>
     public static FontAtlas Create(Plan plan) => new(plan);
 
