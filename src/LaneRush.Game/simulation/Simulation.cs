@@ -48,9 +48,11 @@ public static class Simulation
     /// <summary>How many levels the level file holds (gold levels woven in) and how many of them are gold levels.</summary>
     public static (int Levels, int GoldLevels) CountLevels(string assetsRoot, string? levelsPath = null)
     {
-        using var host = GameHost.StartHeadless(new HostOptions { AssetsRoot = assetsRoot }, levelsPath);
-        var store = DataManager.Instance;
-        return (store.leveldatalist?.Count ?? 0, store.leveldatalist is null ? 0 : store.m_golds_list.Count);
+        // The file is read as a race's level store reads it, without starting a game around it.
+        var assets = new AssetStore(assetsRoot);
+        if (levelsPath is not null)
+            assets.RedirectText(DataManager.LevelFilePath, levelsPath);
+        return DataManager.Arrange(assets) is var (levels, golds) ? (levels.Count, golds.Count) : (0, 0);
     }
 
     private static SimulationRun SetUp(GameHost host, SimulationOptions options)
