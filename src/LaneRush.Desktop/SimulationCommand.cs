@@ -85,8 +85,10 @@ internal static class SimulationCommand
 
     private static int RunValidate(CommandLine.VerbArguments args, TextReader input, TextWriter output)
     {
+        // Each race starts a game of its own; the asset files they read are read once for all of them.
+        var options = args.Options with { Assets = Simulation.SharedAssets(args.Options) };
         if (args.Worker)
-            return ServeRaces(args.Options, input, output);
+            return ServeRaces(options, input, output);
         using var workers = args.Jobs > 1 && args.Relaunch is { } relaunch
             ? ValidationWorkers.Start(relaunch, args.Options, args.Words, args.Jobs)
             : null;
@@ -96,7 +98,7 @@ internal static class SimulationCommand
         var races = ValidationRace.Plan(ValidationRace.Levels(count, golds), golds, args.HumanSeeds);
         IReadOnlyList<SimulationResult> outcomes = workers is not null
             ? workers.Play(races)
-            : races.ConvertAll(race => Simulation.Run(race.Options(args.Options)));
+            : races.ConvertAll(race => Simulation.Run(race.Options(options)));
         var rows = ValidationRace.Rows(races, outcomes, args.HumanSeeds);
         output.WriteLine(args.Json ? LevelCheck.ToJson(rows) : LevelCheck.ToTable(rows));
         return rows.All(static r => r.Passed) ? 0 : 1;

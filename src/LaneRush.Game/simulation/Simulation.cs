@@ -33,6 +33,7 @@ public static class Simulation
             Now = options.Now,
             VideoAvailable = false,
             InitialPreferences = Profile(options),
+            Assets = options.Assets,
         }, options.LevelsPath);
         try
         {
@@ -43,6 +44,20 @@ public static class Simulation
             host.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// An asset store for a series of runs of these options' folder and level file: each run starts a
+    /// game of its own, but the files read (texts, templates, sprites, sounds, all left unchanged by a
+    /// game) are read once. The folder must not change while the runs last.
+    /// </summary>
+    public static AssetStore SharedAssets(SimulationOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var assets = new AssetStore(options.AssetsRoot);
+        if (options.LevelsPath is { } levels)
+            assets.RedirectText(DataManager.LevelFilePath, levels);
+        return assets;
     }
 
     /// <summary>How many levels the level file holds (gold levels woven in) and how many of them are gold levels.</summary>

@@ -46,8 +46,10 @@ public sealed class ValidationWorkerTests : IDisposable
 
         var (_, serial, _) = Command("", null, "--json", "--human-seeds", "1");
         Assert.Equal(serial, LevelCheck.ToJson(ValidationRace.Rows(races, outcomes, humanSeeds: 1)).Trim());
-        // Unrounded times travel exactly: the answer reads back to the number the race gave.
-        var alone = LaneRush.Hosting.Simulation.Run(races[0].Options(new SimulationOptions { AssetsRoot = _assets.Root }));
+        // Each answer is the race played alone, from files read afresh, to the last bit of its times.
+        var fresh = new SimulationOptions { AssetsRoot = _assets.Root };
+        Assert.Equal(races.Select(r => ValidationRace.OutcomeLine(LaneRush.Hosting.Simulation.Run(r.Options(fresh)))), outcomes.Select(ValidationRace.OutcomeLine));
+        var alone = LaneRush.Hosting.Simulation.Run(races[0].Options(fresh));
         Assert.Equal((alone.Seconds, alone.Margin), (outcomes[0].Seconds, outcomes[0].Margin));
     }
 
