@@ -6,8 +6,9 @@ namespace LaneRush.Desktop;
 /// <summary>The options of the verbs that run without a window ("simulate", "validate-levels").</summary>
 internal static partial class CommandLine
 {
-    // Measured on 15 cores, the packaged build: the levels' 120 races take 2.2 s with 14 workers against
-    // 3.0 s with 8; each worker pays its own start-up, so beyond the cores there is nothing to gain.
+    // Measured on 15 cores, the packaged build: the 6,108 races of the default check take 21 s with 15
+    // workers, 27 s with 12 and 34 s with 8; the 108 of --human-seeds 0 take 2.0 s from 8 workers up
+    // (2.5 s with 4). Each worker pays its own start-up, so beyond the cores there is nothing to gain.
     private const int MaxDefaultJobs = 16;
 
     private static readonly string[] Modes = ["level", "chase", "beast"];
