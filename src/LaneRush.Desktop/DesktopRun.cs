@@ -61,32 +61,78 @@ internal static class DesktopRun
         if (byHand)
             windowOptions = WindowPlace.Restore(prefs, windowOptions);
         using (prefs)
-        using (var window = GameWindow.Open(windowOptions))
-        using (var world = GameBoot.CreateWorld(BootOptionsFor(options, prefs, window.Audio)))
         {
-            window.MouseHover = byHand;
+            // The world and its scene need no window: they are built on a worker while the window opens.
+            System.Threading.Tasks.Task<World>? building = null;
+            GameWindow window;
+            try
+            {
+                window = GameWindow.Open(windowOptions, audio => building = System.Threading.Tasks.Task.Run(() => BuildWorld(options, prefs, audio)));
+            }
+            catch
+            {
+                Discard(building);
+                throw;
+            }
+            using (window)
+            using (var world = building!.GetAwaiter().GetResult())
+                return RunWorld(options, window, world, prefs, script, byHand);
+        }
+    }
+
+    private static int RunWorld(LaunchOptions options, GameWindow window, World world, PreferenceStore prefs, IReadOnlyList<PlayAction>? script, bool byHand)
+    {
+        window.MouseHover = byHand;
+        if (script is not null)
+        {
+            if (new PlayRunner(window, world).Run(script) is { } failed)
+                return Program.Fail($"{options.PlayScript}: {failed}", Program.ExitFailed);
+            return Program.ExitOk;
+        }
+        if (options.Frames is not { } frames)
+        {
+            world.FullScreen = prefs.GetInt(SettingsWin.FULL_SCREEN) == 1;
+            window.Run(world);
+            WindowPlace.Save(prefs, window, world);
+            return Program.ExitOk;
+        }
+        if (!window.RunAndCapture(world, frames, options.ScreenshotPath))
+            return Program.Fail($"the screenshot '{options.ScreenshotPath}' could not be written", Program.ExitFailed);
+        if (options.ScreenshotPath is { } shot)
+            Console.WriteLine($"lanerush: saved {Path.GetFullPath(shot)} after {frames} frames");
+        return Program.ExitOk;
+    }
+
+    private static World BuildWorld(LaunchOptions options, PreferenceStore prefs, IAudioDevice audio)
+    {
+        var world = GameBoot.CreateWorld(BootOptionsFor(options, prefs, audio));
+        try
+        {
             if (options.Edit)
                 EditorLaunch.Open(world, options);
             else
                 GameBoot.LoadMainScene(world);
-            if (script is not null)
-            {
-                if (new PlayRunner(window, world).Run(script) is { } failed)
-                    return Program.Fail($"{options.PlayScript}: {failed}", Program.ExitFailed);
-                return Program.ExitOk;
-            }
-            if (options.Frames is not { } frames)
-            {
-                world.FullScreen = prefs.GetInt(SettingsWin.FULL_SCREEN) == 1;
-                window.Run(world);
-                WindowPlace.Save(prefs, window, world);
-                return Program.ExitOk;
-            }
-            if (!window.RunAndCapture(world, frames, options.ScreenshotPath))
-                return Program.Fail($"the screenshot '{options.ScreenshotPath}' could not be written", Program.ExitFailed);
-            if (options.ScreenshotPath is { } shot)
-                Console.WriteLine($"lanerush: saved {Path.GetFullPath(shot)} after {frames} frames");
-            return Program.ExitOk;
+            return world;
+        }
+        catch
+        {
+            world.Dispose();
+            throw;
+        }
+    }
+
+    // The window did not open: the world begun for it is waited for and let go.
+    private static void Discard(System.Threading.Tasks.Task<World>? building)
+    {
+        if (building is null)
+            return;
+        try
+        {
+            building.GetAwaiter().GetResult().Dispose();
+        }
+        catch (Exception ex)
+        {
+            Log.Warn($"The world begun for the window failed as well: {ex.Message}");
         }
     }
 

@@ -23,10 +23,16 @@ public sealed class GameWindow : IDisposable
     private bool _fullScreen;
     private MouseCursor _cursor = MouseCursor.Default;
 
-    private GameWindow(WindowOptions options)
+    private GameWindow(WindowOptions options, Action<IAudioDevice>? whileOpening)
     {
         NativeMethods.KeepHeapAcrossFrames();
         RaylibLog.Install();
+        // The sound device needs no window: it opens first, so the world can be built while the window opens.
+        if (options.Audio)
+            _audio = new RaylibAudioDevice();
+        whileOpening?.Invoke(Audio);
+        // The font's characters are gathered from the assets and its file read while the window opens.
+        var font = Task.Run(() => FontAtlas.Prepare(options.FontPath, options.AssetsRoot));
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(Math.Max(100, options.Width), Math.Max(100, options.Height), options.Title);
         RL.SetWindowMinSize(150, 250);
@@ -36,20 +42,26 @@ public sealed class GameWindow : IDisposable
         SetIcon(options.IconPath);
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFps);
-        _frame = new FrameRenderer(FontAtlas.Create(options.FontPath, options.AssetsRoot), options.SceneScale);
-        if (options.Audio)
-            _audio = new RaylibAudioDevice();
+        _frame = new FrameRenderer(FontAtlas.Create(font.GetAwaiter().GetResult()), options.SceneScale);
     }
 
     /// <summary>True when a window can be opened here (an X display is reachable).</summary>
     public static bool DisplayAvailable() => NativeMethods.DisplayAvailable();
 
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display to open it on.</summary>
-    public static GameWindow Open(WindowOptions? options = null)
+    public static GameWindow Open(WindowOptions? options = null) => Open(options, null);
+
+    /// <summary>
+    /// Opens the window, handing <paramref name="whileOpening"/> the sound output before the window
+    /// itself opens (the slow part: the display's context and the font's glyphs). It may start work on
+    /// another thread that needs the sound output but not the window, such as building the world; that
+    /// work must not call raylib.
+    /// </summary>
+    public static GameWindow Open(WindowOptions? options, Action<IAudioDevice>? whileOpening)
     {
         if (!DisplayAvailable())
             throw new InvalidOperationException("a display is needed to open the game window (DISPLAY is not set or cannot be opened)");
-        return new GameWindow(options ?? new WindowOptions());
+        return new GameWindow(options ?? new WindowOptions(), whileOpening);
     }
 
     /// <summary>The sound output to build the world with: raylib's device, or silence.</summary>

@@ -27,14 +27,17 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
     private bool _ownsFont;
     private int _framesSinceRebuild = FramesBetweenRebuilds;
 
-    private FontAtlas(FontSource? source, GlyphSet glyphs)
+    private FontAtlas(Plan plan)
     {
-        _source = source;
-        _face = source is null ? null : OpenTypeFile.Read(source.Data);
-        _baked = glyphs;
+        _source = plan.Source;
+        _face = plan.Face;
+        _baked = plan.Glyphs;
         if (_face is null || !Bake())
             UseBuiltIn();
     }
+
+    /// <summary>What an atlas is baked from: the characters to bake and the font found, read and parsed.</summary>
+    public sealed record Plan(GlyphSet Glyphs, FontSource? Source, OpenTypeFile? Face);
 
     /// <summary>Bumped whenever glyphs change, so cached layouts are made again.</summary>
     public int Version { get; private set; }
@@ -46,8 +49,14 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
     /// <summary>True when a font with Chinese and Latin glyphs is in use.</summary>
     public bool HasFullFont => _ownsFont;
 
-    /// <summary>Finds the font (the setting first) and bakes the characters of the assets' texts.</summary>
-    public static FontAtlas Create(string? fontSetting, string? assetsRoot)
+    /// <summary>Bakes the planned characters of the planned font into a texture (raylib's thread only).</summary>
+    public static FontAtlas Create(Plan plan) => new(plan);
+
+    /// <summary>
+    /// Gathers the characters of the assets' texts and finds and reads the font (the setting first),
+    /// without raylib: any thread may do it, while the window opens.
+    /// </summary>
+    public static Plan Prepare(string? fontSetting, string? assetsRoot)
     {
         var glyphs = new GlyphSet();
         if (!string.IsNullOrEmpty(assetsRoot))
@@ -57,7 +66,7 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
             Log.WarnOnce("font:none", "No font with Chinese and Latin glyphs was found (install fonts-wqy-microhei or pass --set font=PATH); texts use the built-in font and Chinese shows as gaps.");
         else
             Log.Info($"Font: {source} with {glyphs.Count} glyphs.");
-        return new FontAtlas(source, glyphs);
+        return new Plan(glyphs, source, source is null ? null : OpenTypeFile.Read(source.Data));
     }
 
     public bool TryGet(int codepoint, out GlyphInfoEntry glyph) => _glyphs.TryGetValue(codepoint, out glyph);

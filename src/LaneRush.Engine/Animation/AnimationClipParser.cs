@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace LaneRush.Engine;
 
@@ -24,6 +25,7 @@ public static class AnimationClipParser
         PropertyNameCaseInsensitive = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(EngineJsonTypes.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     /// <summary>The clip in <paramref name="json"/>, or null with one warning naming <paramref name="source"/>.</summary>

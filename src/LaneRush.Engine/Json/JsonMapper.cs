@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace LaneRush.Engine;
 
@@ -11,8 +12,17 @@ namespace LaneRush.Engine;
 /// </summary>
 public static class JsonMapper
 {
-    /// <summary>The serializer settings the mapper and the template reader share.</summary>
-    internal static JsonSerializerOptions Options { get; } = CreateOptions();
+    private static readonly JsonTypeResolvers Resolvers = new();
+
+    /// <summary>The serializer settings the mapper and the template reader share (read-only).</summary>
+    public static JsonSerializerOptions Options { get; } = CreateOptions();
+
+    /// <summary>
+    /// Compiled descriptions of data records (a source-generated <see cref="JsonSerializerContext"/>),
+    /// consulted before reflection; they must map exactly as reflection would. Add them before the
+    /// types are first read.
+    /// </summary>
+    public static void AddTypes(IJsonTypeInfoResolver resolver) => Resolvers.Add(resolver);
 
     /// <summary>The record of type <typeparamref name="T"/> in the text, or default with a log line.</summary>
     public static T? FromJson<T>(string json) => FromJson(json, typeof(T)) is T value ? value : default;
@@ -110,9 +120,11 @@ public static class JsonMapper
             ReadCommentHandling = JsonCommentHandling.Skip,
             NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
             WriteIndented = false,
+            TypeInfoResolver = Resolvers,
         };
         options.Converters.Add(new VectorJsonConverter());
-        options.MakeReadOnly(populateMissingResolver: true);
+        Resolvers.Add(EngineJsonTypes.Default);
+        options.MakeReadOnly();
         return options;
     }
 

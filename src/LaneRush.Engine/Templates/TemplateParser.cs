@@ -135,10 +135,13 @@ internal static class TemplateParser
                 Log.Warn($"Template {where}: a component without a \"type\" string is left out.");
                 continue;
             }
-            var fields = item.EnumerateObject()
-                .Where(static p => p.Name != "type")
-                .Select(static p => KeyValuePair.Create(p.Name, p.Value.Clone()))
-                .ToList();
+            // A plain loop: this runs for every component of every file at start, before anything is warm.
+            var fields = new List<KeyValuePair<string, JsonElement>>();
+            foreach (var p in item.EnumerateObject())
+            {
+                if (p.Name != "type")
+                    fields.Add(KeyValuePair.Create(p.Name, p.Value.Clone()));
+            }
             list.Add(new TemplateComponent(type.GetString()!, fields));
         }
         return list;

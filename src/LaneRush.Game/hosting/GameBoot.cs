@@ -109,6 +109,7 @@ public static class GameBoot
     public static void RegisterContent()
     {
         ComponentTypes.Register(typeof(GameBoot).Assembly);
+        JsonMapper.AddTypes(LevelJsonTypes.Default);
         SpriteIconPainter.Register();
         SpriteRunnerPainter.Register();
         SpritePosePainter.Register();
