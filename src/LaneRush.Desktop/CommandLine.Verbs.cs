@@ -6,8 +6,9 @@ namespace LaneRush.Desktop;
 /// <summary>The options of the verbs that run without a window ("simulate", "validate-levels").</summary>
 internal static partial class CommandLine
 {
-    // Measured on 15 cores, the packaged build: the levels' 120 races take 2.2 s with 14 workers against
-    // 3.0 s with 8; each worker pays its own start-up, so beyond the cores there is nothing to gain.
+    // Measured on 15 cores, the packaged build: the 6,108 races of the default check take 21 s with 15
+    // workers, 27 s with 12 and 34 s with 8; the 108 of --human-seeds 0 take 2.0 s from 8 workers up
+    // (2.5 s with 4). Each worker pays its own start-up, so beyond the cores there is nothing to gain.
     private const int MaxDefaultJobs = 16;
 
     private static readonly string[] Modes = ["level", "chase", "beast"];
@@ -29,8 +30,8 @@ internal static partial class CommandLine
         /// <summary>validate-levels: worker processes to spread the races over.</summary>
         public int Jobs { get; init; } = 1;
 
-        /// <summary>validate-levels as a worker: the share I of N of the levels it plays.</summary>
-        public (int Index, int Of)? Shard { get; init; }
+        /// <summary>validate-levels as a worker: plays the races read from its input, one a line (see <see cref="ValidationRace"/>).</summary>
+        public bool Worker { get; init; }
 
         /// <summary>How to start this program again for the workers; null plays every race here.</summary>
         public (string FileName, IReadOnlyList<string> Prefix)? Relaunch { get; init; }
@@ -53,7 +54,7 @@ internal static partial class CommandLine
         bool json = false;
         var player = PlayerModel.Idle;
         int humanSeeds = SimulationCommand.DefaultHumanSeeds, jobs = Math.Clamp(Environment.ProcessorCount, 1, MaxDefaultJobs);
-        (int, int)? shard = null;
+        bool worker = false;
         var given = args.ToArray();
         string? record = null, replay = null;
         // "--name=value" is split as the window's options are; a flag takes no value.
@@ -61,7 +62,7 @@ internal static partial class CommandLine
         foreach (string arg in args)
         {
             int eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2 && arg[..eq] is not ("--json" or "--autoplay"))
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2 && arg[..eq] is not ("--json" or "--autoplay" or "--worker"))
                 words.AddRange([arg[..eq], arg[(eq + 1)..]]);
             else
                 words.Add(arg);
@@ -75,13 +76,18 @@ internal static partial class CommandLine
                 json = true;
                 continue;
             }
+            if (name == "--worker" && !simulate)
+            {
+                worker = true;
+                continue;
+            }
             if (name == "--autoplay" && simulate)
             {
                 player = PlayerModel.Auto;
                 continue;
             }
             bool simulateOnly = name is "--mode" or "--level" or "--max-seconds" or "--player" or "--record" or "--replay";
-            bool validateOnly = name is "--human-seeds" or "--jobs" or "--shard";
+            bool validateOnly = name is "--human-seeds" or "--jobs";
             if (!(simulateOnly && simulate) && !(validateOnly && !simulate) && name is not ("--seed" or "--prefs" or "--lang" or "--assets" or "--levels"))
                 return Problem($"{verb}: unknown option '{name}'", out problem);
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
@@ -119,13 +125,6 @@ internal static partial class CommandLine
                 case "--jobs":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out jobs) || jobs < 1 || jobs > 64)
                         return Problem($"--jobs takes a number of processes from 1 to 64, not '{value}'", out problem);
-                    break;
-                case "--shard":
-                    string[] parts = value.Split('/');
-                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int si)
-                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int sn) || sn < 1 || si >= sn)
-                        return Problem($"--shard takes I/N with 0 <= I < N, not '{value}'", out problem);
-                    shard = (si, sn);
                     break;
                 case "--prefs":
                     prefs = value;
@@ -174,7 +173,7 @@ internal static partial class CommandLine
         };
         parsed = new VerbArguments(options, json)
         {
-            HumanSeeds = humanSeeds, Jobs = jobs, Shard = shard, Relaunch = defaults.Relaunch, Words = given,
+            HumanSeeds = humanSeeds, Jobs = jobs, Worker = worker, Relaunch = defaults.Relaunch, Words = given,
             RecordPath = record, ReplayPath = replay,
         };
         return true;

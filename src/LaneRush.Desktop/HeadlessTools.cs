@@ -16,7 +16,7 @@ internal static class HeadlessTools
             LevelsPath = options.LevelsPath,
             Relaunch = Relaunch(),
         };
-        return SimulationCommand.Run(verb, options.VerbArguments, defaults, Console.Out, Console.Error);
+        return SimulationCommand.Run(verb, options.VerbArguments, defaults, Console.In, Console.Out, Console.Error);
     }
 
     // This program again: its own executable, or the .NET host with the program's assembly.

@@ -14,9 +14,6 @@ internal static class SimulationCommand
     public const string Simulate = "simulate";
     public const string ValidateLevels = "validate-levels";
 
-    /// <summary>The seed every level is validated with.</summary>
-    public const int ValidationSeed = 1;
-
     /// <summary>Seeds each person-model plays each level with, unless --human-seeds says otherwise.</summary>
     public const int DefaultHumanSeeds = 20;
 
@@ -34,7 +31,11 @@ internal static class SimulationCommand
     }
 
     /// <summary>Runs a verb with the arguments that follow it; the process exit status.</summary>
-    public static int Run(string verb, IReadOnlyList<string> args, Defaults defaults, TextWriter output, TextWriter error)
+    public static int Run(string verb, IReadOnlyList<string> args, Defaults defaults, TextWriter output, TextWriter error) =>
+        Run(verb, args, defaults, TextReader.Null, output, error);
+
+    /// <summary>As <see cref="Run(string, IReadOnlyList{string}, Defaults, TextWriter, TextWriter)"/>, with the input a validation worker reads its races from.</summary>
+    public static int Run(string verb, IReadOnlyList<string> args, Defaults defaults, TextReader input, TextWriter output, TextWriter error)
     {
         var previousLevel = Log.MinLevel;
         Log.MinLevel = LogLevel.Warning; // the game's chatter would drown the answer
@@ -42,7 +43,7 @@ internal static class SimulationCommand
         {
             if (!CommandLine.ParseVerb(verb, args, defaults, out var parsed, out string? problem))
                 return Fail(error, problem!);
-            return verb == Simulate ? RunSimulate(parsed, output, error) : RunValidate(parsed, output);
+            return verb == Simulate ? RunSimulate(parsed, output, error) : RunValidate(parsed, input, output);
         }
         catch (SimulationException ex)
         {
@@ -82,50 +83,38 @@ internal static class SimulationCommand
         return 0;
     }
 
-    private static int RunValidate(CommandLine.VerbArguments args, TextWriter output)
+    private static int RunValidate(CommandLine.VerbArguments args, TextReader input, TextWriter output)
     {
+        // Each race starts a game of its own; the asset files they read are read once for all of them.
+        var options = args.Options with { Assets = Simulation.SharedAssets(args.Options) };
+        if (args.Worker)
+            return ServeRaces(options, input, output);
+        using var workers = args.Jobs > 1 && args.Relaunch is { } relaunch
+            ? ValidationWorkers.Start(relaunch, args.Options, args.Words, args.Jobs)
+            : null;
         var (count, golds) = Simulation.CountLevels(args.Options.AssetsRoot, args.Options.LevelsPath);
         if (count == 0)
             throw new SimulationException($"the level file {LevelFileName(args.Options)} holds no level to validate");
-        // Gold slots play a gold level drawn at random: each gold level is played at a gold slot of its own.
-        int last = Math.Max(count, 5 * golds);
-        var levels = Enumerable.Range(1, last).Where(l => l <= count || l % 5 == 0).ToList();
-        List<LevelCheck> rows;
-        if (args.Shard is var (index, of))
-            rows = levels.Where((_, i) => i % of == index).Select(l => Validate(args, l, golds)).ToList();
-        else if (args.Jobs > 1 && args.Relaunch is { } relaunch)
-            rows = ValidationWorkers.Run(relaunch, args.Options, args.Words, Math.Min(args.Jobs, levels.Count));
-        else
-            rows = levels.Select(l => Validate(args, l, golds)).ToList();
-        output.WriteLine(args.Json || args.Shard is not null ? LevelCheck.ToJson(rows) : LevelCheck.ToTable(rows));
+        var races = ValidationRace.Plan(ValidationRace.Levels(count, golds), golds, args.HumanSeeds);
+        IReadOnlyList<SimulationResult> outcomes = workers is not null
+            ? workers.Play(races)
+            : races.ConvertAll(race => Simulation.Run(race.Options(options)));
+        var rows = ValidationRace.Rows(races, outcomes, args.HumanSeeds);
+        output.WriteLine(args.Json ? LevelCheck.ToJson(rows) : LevelCheck.ToTable(rows));
         return rows.All(static r => r.Passed) ? 0 : 1;
     }
 
-    private static LevelCheck Validate(CommandLine.VerbArguments args, int level, int golds)
+    // A worker of validate-levels: plays each race read from the input, one a line, and answers each
+    // with its outcome on a line of its own, until the input ends.
+    private static int ServeRaces(SimulationOptions options, TextReader input, TextWriter output)
     {
-        bool goldSlot = level % 5 == 0;
-        var options = args.Options with
+        while (input.ReadLine() is { } line)
         {
-            Mode = GameMode.Level,
-            Level = level,
-            Seed = ValidationSeed,
-            PreferencesPath = null,
-            GoldRecord = goldSlot && golds > 0 ? (level / 5 - 1) % golds : null,
-        };
-        var played = Simulation.Run(options with { Player = PlayerModel.Auto });
-        // Gold levels have no rivals: nobody pressing there never ends, so only ordinary ones are tried idle.
-        var idle = goldSlot ? null : Simulation.Run(options with { Player = PlayerModel.Idle });
-        var row = new LevelCheck(level, played, idle);
-        if (args.HumanSeeds == 0)
-            return row;
-        // A person's runs differ from seed to seed: the computer runners' luck and the person's own timing.
-        double Rate(PlayerModel player, int upgrades) => Enumerable.Range(1, args.HumanSeeds)
-            .Count(seed => Simulation.Run(options with { Player = player, Seed = seed, Upgrades = upgrades }).Won) / (double)args.HumanSeeds;
-        return row with
-        {
-            HumanWinRate = Rate(PlayerModel.Human, 0),
-            HumanWinRateByUpgrade = LevelCheck.UpgradeLevels.ToDictionary(u => u, u => Rate(PlayerModel.Anticipate, u)),
-        };
+            var race = ValidationRace.FromLine(line) ?? throw new SimulationException($"a validation worker was asked for something other than a race: '{Log.Escape(line, 80)}'");
+            output.WriteLine(ValidationRace.OutcomeLine(Simulation.Run(race.Options(options))));
+            output.Flush();
+        }
+        return 0;
     }
 
     private static string LevelFileName(SimulationOptions options) =>

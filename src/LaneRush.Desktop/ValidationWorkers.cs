@@ -1,84 +1,200 @@
+using System.ComponentModel;
 using System.Diagnostics;
-using System.Globalization;
-using System.Text.Json;
 
+using LaneRush.Engine;
 using LaneRush.Hosting;
 
 namespace LaneRush.Desktop;
 
 /// <summary>
-/// Spreads validate-levels over worker processes, one share of the levels each (the game's state is
-/// process-wide, so races cannot share a process): every worker is this program again with the same
-/// arguments and "--shard I/N", and answers with its rows as JSON. The rows come back in level order,
-/// so the output is the same as one process gives.
+/// Spreads validate-levels' races over worker processes (the game's state is process-wide, so races
+/// cannot share a process at once): every worker is this program again with the same arguments and
+/// "--worker", started without a shell. Each worker is handed the next race not yet taken as soon as it
+/// answers the last, so a worker that drew long races is not waited for while the others idle; the
+/// outcomes are kept by race, so the rows are the same as one process gives.
 /// </summary>
-internal static class ValidationWorkers
+internal sealed class ValidationWorkers : IDisposable
 {
-    public static List<LevelCheck> Run((string FileName, IReadOnlyList<string> Prefix) relaunch, SimulationOptions options, IReadOnlyList<string> words, int workers)
+    private readonly List<Worker> _running = [];
+
+    private ValidationWorkers()
     {
-        var running = new List<(Process Process, Task<string> Output, Task<string> Errors)>();
+    }
+
+    /// <summary>
+    /// Starts the workers, which load nothing until their first race comes: they start while this
+    /// process reads the level file.
+    /// </summary>
+    public static ValidationWorkers Start((string FileName, IReadOnlyList<string> Prefix) relaunch, SimulationOptions options, IReadOnlyList<string> words, int workers)
+    {
+        var pool = new ValidationWorkers();
         try
         {
             for (int i = 0; i < workers; i++)
-            {
-                var start = new ProcessStartInfo(relaunch.FileName)
-                {
-                    RedirectStandardOutput = true,
-                    RedirectStandardError = true,
-                    UseShellExecute = false,
-                };
-                foreach (string arg in relaunch.Prefix)
-                    start.ArgumentList.Add(arg);
-                start.ArgumentList.Add(SimulationCommand.ValidateLevels);
-                // The folder and level file this process found, however it found them; the verb's own options follow.
-                start.ArgumentList.Add("--assets");
-                start.ArgumentList.Add(options.AssetsRoot);
-                if (options.LevelsPath is { } levels)
-                {
-                    start.ArgumentList.Add("--levels");
-                    start.ArgumentList.Add(levels);
-                }
-                foreach (string arg in words)
-                    start.ArgumentList.Add(arg);
-                start.ArgumentList.Add("--shard");
-                start.ArgumentList.Add(string.Create(CultureInfo.InvariantCulture, $"{i}/{workers}"));
-                var process = Process.Start(start) ?? throw new SimulationException($"a worker process could not be started ({relaunch.FileName})");
-                running.Add((process, process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync()));
-            }
-            var rows = new List<LevelCheck>();
-            foreach (var (process, output, errors) in running)
-            {
-                process.WaitForExit();
-                string text = output.GetAwaiter().GetResult();
-                // Status 1 only says that a level failed; the rows say which.
-                if (process.ExitCode is not (0 or 1))
-                    throw new SimulationException("a validation worker failed: " + FirstLine(errors.GetAwaiter().GetResult(), process.ExitCode));
-                try
-                {
-                    rows.AddRange(LevelCheck.FromJson(text));
-                }
-                catch (Exception ex) when (ex is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
-                {
-                    throw new SimulationException($"a validation worker answered with something other than its rows ({ex.Message})");
-                }
-            }
-            rows.Sort(static (a, b) => a.Level.CompareTo(b.Level));
-            return rows;
+                pool._running.Add(Worker.Start(relaunch, options, words));
+            return pool;
         }
-        finally
+        catch
         {
-            foreach (var (process, _, _) in running)
-            {
-                if (!process.HasExited)
-                    process.Kill();
-                process.Dispose();
-            }
+            pool.Dispose();
+            throw;
         }
     }
 
-    private static string FirstLine(string errors, int status)
+    /// <summary>Plays the races on the workers, each outcome at its race's index; the workers end with it.</summary>
+    public SimulationResult[] Play(IReadOnlyList<ValidationRace> races)
     {
-        string line = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() ?? "";
-        return line.Length > 0 ? line : string.Create(CultureInfo.InvariantCulture, $"exit status {status}");
+        var outcomes = new SimulationResult[races.Count];
+        var queue = new RaceQueue(races.Count);
+        var serving = _running.Select(w => System.Threading.Tasks.Task.Run(() => Serve(w, races, outcomes, queue))).ToArray();
+        try
+        {
+            System.Threading.Tasks.Task.WaitAll(serving);
+        }
+        catch (AggregateException ex)
+        {
+            // The first failure says what went wrong; the others are the workers it stopped.
+            var first = serving.Select(static t => t.Exception?.InnerException).FirstOrDefault(static e => e is not null) ?? ex.InnerException ?? ex;
+            if (first is SimulationException)
+                throw first;
+            throw new SimulationException("a validation worker could not be heard: " + first.Message);
+        }
+        return outcomes;
+    }
+
+    public void Dispose()
+    {
+        foreach (var worker in _running)
+            worker.Dispose();
+        _running.Clear();
+    }
+
+    private static void Serve(Worker worker, IReadOnlyList<ValidationRace> races, SimulationResult[] outcomes, RaceQueue queue)
+    {
+        try
+        {
+            while (queue.Next() is int index)
+            {
+                var race = races[index];
+                worker.Input.WriteLine(race.ToLine());
+                worker.Input.Flush();
+                string? line = worker.Output.ReadLine();
+                if (line is null)
+                    throw worker.Failed();
+                outcomes[index] = race.ReadOutcome(line)
+                    ?? throw new SimulationException($"a validation worker answered with something other than the race's outcome: '{Log.Escape(line, 80)}'");
+            }
+            // The end of its input lets the worker go.
+            worker.Input.Close();
+            worker.Process.WaitForExit();
+            if (worker.Process.ExitCode != 0)
+                throw worker.Failed();
+        }
+        catch (IOException)
+        {
+            // The pipe broke under a write: the worker has gone.
+            queue.Stop();
+            throw worker.Failed();
+        }
+        catch
+        {
+            queue.Stop();
+            throw;
+        }
+    }
+
+    // The races not yet taken, handed out in order; a failure stops the handing out.
+    private sealed class RaceQueue(int count)
+    {
+        private int _next = -1;
+        private volatile bool _stopped;
+
+        public int? Next()
+        {
+            if (_stopped)
+                return null;
+            int index = Interlocked.Increment(ref _next);
+            return index < count ? index : null;
+        }
+
+        public void Stop() => _stopped = true;
+    }
+
+    private sealed class Worker : IDisposable
+    {
+        private readonly Task<string> _errors;
+
+        private Worker(Process process)
+        {
+            Process = process;
+            // Read all along, so that a worker that writes much there never waits for the pipe.
+            _errors = process.StandardError.ReadToEndAsync();
+        }
+
+        public Process Process { get; }
+
+        public StreamWriter Input => Process.StandardInput;
+
+        public StreamReader Output => Process.StandardOutput;
+
+        public static Worker Start((string FileName, IReadOnlyList<string> Prefix) relaunch, SimulationOptions options, IReadOnlyList<string> words)
+        {
+            var start = new ProcessStartInfo(relaunch.FileName)
+            {
+                RedirectStandardInput = true,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            foreach (string arg in relaunch.Prefix)
+                start.ArgumentList.Add(arg);
+            start.ArgumentList.Add(SimulationCommand.ValidateLevels);
+            // The folder and level file this process found, however it found them; the verb's own options follow.
+            start.ArgumentList.Add("--assets");
+            start.ArgumentList.Add(options.AssetsRoot);
+            if (options.LevelsPath is { } levels)
+            {
+                start.ArgumentList.Add("--levels");
+                start.ArgumentList.Add(levels);
+            }
+            foreach (string arg in words)
+                start.ArgumentList.Add(arg);
+            start.ArgumentList.Add("--worker");
+            try
+            {
+                var process = Process.Start(start) ?? throw new SimulationException($"a worker process could not be started ({relaunch.FileName})");
+                process.StandardInput.AutoFlush = false;
+                return new Worker(process);
+            }
+            catch (Win32Exception ex)
+            {
+                throw new SimulationException($"a worker process could not be started ({relaunch.FileName}): {ex.Message}");
+            }
+        }
+
+        /// <summary>Why the worker stopped answering: its own words where it said any.</summary>
+        public SimulationException Failed()
+        {
+            Process.WaitForExit();
+            var lines = _errors.GetAwaiter().GetResult().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            const string Ours = "lanerush: ";
+            string said = lines.FirstOrDefault(static l => l.StartsWith(Ours, StringComparison.Ordinal)) is { } line ? line[Ours.Length..]
+                : lines.FirstOrDefault() ?? $"exit status {Process.ExitCode}";
+            return new SimulationException("a validation worker failed: " + said);
+        }
+
+        public void Dispose()
+        {
+            try
+            {
+                if (!Process.HasExited)
+                    Process.Kill();
+            }
+            catch (InvalidOperationException)
+            {
+                // It ended between the question and the kill.
+            }
+            Process.Dispose();
+        }
     }
 }

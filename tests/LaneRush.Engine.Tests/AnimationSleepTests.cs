@@ -29,6 +29,9 @@ public sealed class AnimationSleepTests
         using var world = new World();
         world.AnimatePoses = animatePoses;
         var before = new SceneObject("before", world).AddComponent<Script>();
+        // Goes mid-run: the clip moves up the list of frame updates while it sleeps.
+        var doomed = new SceneObject("doomed", world);
+        doomed.AddComponent<Script>();
         var runner = new SceneObject("runner", world);
         var anim = runner.AddComponent<Animation>();
         anim.AddClip(AnimationClipParser.Parse("""
@@ -61,6 +64,8 @@ public sealed class AnimationSleepTests
         bool slept = false;
         for (int i = 0; i < 100; i++)
         {
+            if (i == 25)
+                world.Destroy(doomed);
             if (i == 30)
                 runner.SetActive(false);
             if (i == 38)

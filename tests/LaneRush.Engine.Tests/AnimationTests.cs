@@ -109,4 +109,31 @@ public sealed class AnimationTests : IDisposable
         Assert.Null(AnimationClipParser.Parse("{\"tracks\": 3}", "broken"));
         Assert.Equal(2, _warnings.Count);
     }
+
+    [Fact]
+    public void The_next_game_reads_a_clip_as_its_file_says_whatever_the_last_one_added_to_it()
+    {
+        string root = Directory.CreateTempSubdirectory("lanerush-clips-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "anim"));
+            File.WriteAllText(Path.Combine(root, "anim", "run.json"), """{"name": "run", "length": 0.5, "events": [{"time": 0.25, "fn": "OnStep"}]}""");
+            var first = AnimationClipLibrary.Load(new AssetStore(root), "anim/run")!;
+            first.AddEvent(new AnimationEvent(0.5f, "OnEnd"));
+            Assert.Same(first, AnimationClipLibrary.Load(new AssetStore(root), "anim/run")); // one clip within a game
+
+            StaticState.ResetAll();
+            var next = AnimationClipLibrary.Load(new AssetStore(root), "anim/run")!;
+            Assert.Equal(["OnStep"], next.Events.Select(e => e.FunctionName));
+
+            // A file changed between two games is read again.
+            File.WriteAllText(Path.Combine(root, "anim", "run.json"), """{"name": "run", "length": 0.5}""");
+            StaticState.ResetAll();
+            Assert.Empty(AnimationClipLibrary.Load(new AssetStore(root), "anim/run")!.Events);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }

@@ -39,5 +39,8 @@ public sealed class AnimationClip
         _events.Insert(at, animationEvent);
     }
 
+    /// <summary>A clip of the same tracks (which never change) with a list of events of its own.</summary>
+    public AnimationClip Copy() => new(Name, Length, WrapMode, Tracks, _events);
+
     public override string ToString() => Name;
 }

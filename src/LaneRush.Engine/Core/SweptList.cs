@@ -1,14 +1,18 @@
 namespace LaneRush.Engine;
 
 /// <summary>
-/// A list of unique items in the order they were added, whose removals are only marked and swept out
-/// together at the next read or add: taking a whole track's thousands of objects out one by one then
-/// costs their number, where removing each from a plain list would cost its length every time.
+/// A list of unique items in the order they were added, whose removals only leave a hole that is swept
+/// out at the next read: taking a whole track's thousands of objects out one by one then costs their
+/// number, where removing each from a plain list would cost its length every time. An add costs the
+/// same whatever the length, so an effect switched on and off every few steps does not pay for the
+/// thousands of items behind it. An item added again after its removal goes to the end.
 /// </summary>
 internal sealed class SweptList<T> : IReadOnlyList<T> where T : class
 {
+    // The items in order, holes (null) where removed ones were; _slot tells where each live item stands.
     private readonly List<T> _items = [];
-    private readonly HashSet<T> _removed = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<T, int> _slot = new(ReferenceEqualityComparer.Instance);
+    private int _holes;
 
     public int Count
     {
@@ -30,12 +34,21 @@ internal sealed class SweptList<T> : IReadOnlyList<T> where T : class
 
     public void Add(T item)
     {
-        // A removed item added again goes to the end, as with a plain list.
-        Sweep();
+        Remove(item);
+        _slot[item] = _items.Count;
         _items.Add(item);
+        // Nobody may read the list for a long while (a world that is not drawn): holes do not pile up.
+        if (_holes > 32 && _holes > _items.Count / 2)
+            Sweep();
     }
 
-    public void Remove(T item) => _removed.Add(item);
+    public void Remove(T item)
+    {
+        if (!_slot.Remove(item, out int at))
+            return;
+        _items[at] = null!;
+        _holes++;
+    }
 
     public List<T>.Enumerator GetEnumerator()
     {
@@ -49,9 +62,22 @@ internal sealed class SweptList<T> : IReadOnlyList<T> where T : class
 
     private void Sweep()
     {
-        if (_removed.Count == 0)
+        if (_holes == 0)
             return;
-        _items.RemoveAll(_removed.Contains);
-        _removed.Clear();
+        int kept = 0;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            if (item is null)
+                continue;
+            if (kept != i)
+            {
+                _items[kept] = item;
+                _slot[item] = kept;
+            }
+            kept++;
+        }
+        _items.RemoveRange(kept, _items.Count - kept);
+        _holes = 0;
     }
 }

@@ -48,6 +48,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Bodies taking part in physics, in registration order.</summary>
     public IReadOnlyList<Rigidbody> Bodies => _bodies;
 
+    /// <summary>Changes whenever a body comes or goes, so callers can keep what they learnt from <see cref="Bodies"/>.</summary>
+    public int BodiesVersion => _bodyEpoch;
+
     /// <summary>Runs one physics step of <paramref name="dt"/> seconds.</summary>
     internal void Step(float dt)
     {

@@ -45,6 +45,9 @@ public abstract class Component
     /// <summary>Left out of the frame updates while it has nothing anyone could see to do; it catches up when woken.</summary>
     internal bool Dormant { get; set; }
 
+    /// <summary>Where the component stands in its world's list of frame updates (when it has an update).</summary>
+    internal int UpdateSlot { get; set; } = -1;
+
     /// <summary>Enabled, not destroyed, on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _owner is not null && _owner.ActiveInHierarchy;
 

@@ -8,6 +8,10 @@ public sealed class SceneObject
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
 
+    // Whether this object and all its parents are active: kept up to date by every change of an active
+    // flag or a parent, since the frame walks ask it of every component several times a step.
+    private bool _activeInHierarchy = true;
+
     /// <summary>Creates an object at the root of a world (the current one when none is given).</summary>
     public SceneObject(string name = "Object", World? world = null)
     {
@@ -34,20 +38,7 @@ public sealed class SceneObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            if (IsDestroyed)
-                return false;
-            for (var t = Transform; t is not null; t = t.Parent)
-            {
-                if (!t.Owner._activeSelf)
-                    return false;
-            }
-            return true;
-        }
-    }
+    public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroyed;
 
     public SceneObject? Parent => Transform.Parent?.Owner;
 
@@ -66,6 +57,7 @@ public sealed class SceneObject
             return;
         bool was = ActiveInHierarchy;
         _activeSelf = active;
+        RefreshActiveInHierarchy();
         OnHierarchyActiveMaybeChanged(was);
     }
 
@@ -203,6 +195,30 @@ public sealed class SceneObject
     {
         IsDestroyed = true;
         IsDestroying = false;
+    }
+
+    /// <summary>
+    /// Brings the cached hierarchy flags of this subtree up to date after its own flag or its parent
+    /// changed, before any callback runs, so that every object answers as its flags say at once.
+    /// </summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        var parent = Transform.Parent;
+        bool now = _activeSelf && (parent is null || parent.Owner._activeInHierarchy);
+        if (now != _activeInHierarchy)
+            SetActiveInHierarchy(this, now);
+    }
+
+    private static void SetActiveInHierarchy(SceneObject o, bool active)
+    {
+        o._activeInHierarchy = active;
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].Owner;
+            if (child._activeSelf)
+                SetActiveInHierarchy(child, active);
+        }
     }
 
     /// <summary>Called after a change that may have switched this subtree on or off.</summary>

@@ -11,7 +11,9 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _rotation = Quaternion.Identity;
+    private Matrix4x4 _worldToLocal;
     private bool _dirty = true;
+    private bool _inverseKnown;
 
     internal Transform(SceneObject owner) => Owner = owner;
 
@@ -70,8 +72,7 @@ public sealed class Transform
                 LocalPosition = value;
                 return;
             }
-            Matrix4x4.Invert(Parent.LocalToWorld, out var inverse);
-            LocalPosition = Vector3.Transform(value, inverse);
+            LocalPosition = Vector3.Transform(value, Parent.WorldToLocal);
         }
     }
 
@@ -101,10 +102,22 @@ public sealed class Transform
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+
+    // Children placed in world space (bodies, runners) ask for it every step while their parent stays
+    // put: inverted once per placement of the parent.
+    private Matrix4x4 WorldToLocal
     {
-        Matrix4x4.Invert(LocalToWorld, out var inverse);
-        return Vector3.Transform(world, inverse);
+        get
+        {
+            Refresh();
+            if (!_inverseKnown)
+            {
+                Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+                _inverseKnown = true;
+            }
+            return _worldToLocal;
+        }
     }
 
     public void Translate(Vector3 delta) => Position += delta;
@@ -169,6 +182,7 @@ public sealed class Transform
             Position = position;
         }
         MarkDirty();
+        Owner.RefreshActiveInHierarchy();
         Owner.OnHierarchyActiveMaybeChanged(wasActive);
     }
 
@@ -178,13 +192,20 @@ public sealed class Transform
     /// </summary>
     public Transform? Find(string path)
     {
+        // Asked every frame by the HUD and the cues: the path is read in place, nothing is allocated.
         var current = this;
-        foreach (var segment in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan();
+        while (!rest.IsEmpty)
         {
+            int slash = rest.IndexOf('/');
+            var segment = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? default : rest[(slash + 1)..];
+            if (segment.IsEmpty)
+                continue;
             Transform? next = null;
             foreach (var child in current._children)
             {
-                if (child.Owner.Name == segment && !child.Owner.IsDestroyed)
+                if (segment.SequenceEqual(child.Owner.Name) && !child.Owner.IsDestroyed)
                 {
                     next = child;
                     break;
@@ -238,6 +259,7 @@ public sealed class Transform
             _localToWorld = local * Parent.LocalToWorld;
             _rotation = Parent.Rotation * _localRotation;
         }
+        _inverseKnown = false;
         _dirty = false;
     }
 }

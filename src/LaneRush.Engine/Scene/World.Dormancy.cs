@@ -10,6 +10,12 @@ public sealed partial class World
 {
     private readonly List<float> _sleptFrames = [];
     private readonly List<Animation> _sleepers = [];
+
+    // Beside each entry of the frame updates, why the walk may pass it by without a look at the
+    // component: asleep, or switched off (disabled, destroyed or on an inactive object).
+    private const byte Asleep = 1;
+    private const byte SwitchedOff = 2;
+    private byte[] _updaterSkip = new byte[64];
     private long _sleptFramesBase;
     private List<Component>? _walking;
     private int _walkIndex;
@@ -24,6 +30,8 @@ public sealed partial class World
         }
         _sleepers.Add(sleeper);
         sleeper.Dormant = true;
+        if (sleeper.UpdateSlot >= 0)
+            _updaterSkip[sleeper.UpdateSlot] |= Asleep;
         return _sleptFramesBase + _sleptFrames.Count;
     }
 
@@ -34,13 +42,60 @@ public sealed partial class World
     internal void WakeUp(Animation sleeper, long since, Action<float> catchUp)
     {
         sleeper.Dormant = false;
+        if (sleeper.UpdateSlot >= 0)
+            _updaterSkip[sleeper.UpdateSlot] &= unchecked((byte)~Asleep);
         _sleepers.Remove(sleeper);
         int from = (int)(since - _sleptFramesBase);
         int to = _sleptFrames.Count;
-        if (Phase == FramePhase.Update && to > from && _walking == _updaters && _updaters.IndexOf(sleeper) > _walkIndex)
+        if (Phase == FramePhase.Update && to > from && _walking == _updaters && sleeper.UpdateSlot > _walkIndex)
             to--;
         for (int i = from; i < to; i++)
             catchUp(_sleptFrames[i]);
+    }
+
+    private void AddUpdater(Component c)
+    {
+        c.UpdateSlot = _updaters.Count;
+        _updaters.Add(c);
+        if (_updaterSkip.Length < _updaters.Count)
+            Array.Resize(ref _updaterSkip, _updaterSkip.Length * 2);
+        _updaterSkip[c.UpdateSlot] = c.Dormant ? Asleep : (byte)0;
+        NoteSwitch(c);
+    }
+
+    /// <summary>
+    /// After anything that may have switched a component on or off: its enabled flag, its object's
+    /// place in an active hierarchy, its destruction. Read from the component as it now stands.
+    /// </summary>
+    private void NoteSwitch(Component c)
+    {
+        if (c.UpdateSlot < 0)
+            return;
+        if (c.IsActiveAndEnabled)
+            _updaterSkip[c.UpdateSlot] &= unchecked((byte)~SwitchedOff);
+        else
+            _updaterSkip[c.UpdateSlot] |= SwitchedOff;
+    }
+
+    // The destroyed leave the frame updates; the others keep their order, their flags go with them.
+    private void SweepUpdaters()
+    {
+        int kept = 0;
+        for (int i = 0; i < _updaters.Count; i++)
+        {
+            var c = _updaters[i];
+            if (c.IsDestroyed)
+            {
+                c.UpdateSlot = -1;
+                continue;
+            }
+            _updaters[kept] = c;
+            _updaterSkip[kept] = _updaterSkip[i];
+            c.UpdateSlot = kept;
+            kept++;
+        }
+        _updaters.RemoveRange(kept, _updaters.Count - kept);
+        Array.Clear(_updaterSkip, kept, _updaterSkip.Length - kept);
     }
 
     // At the start of the frame updates, the length of the frame the sleepers sleep through.

@@ -6,7 +6,7 @@ public sealed partial class World
     {
         var kind = CallbackKinds.Of(c.GetType());
         if (kind.HasFlag(CallbackKind.Update))
-            _updaters.Add(c);
+            AddUpdater(c);
         if (kind.HasFlag(CallbackKind.FixedUpdate))
             _fixedUpdaters.Add(c);
         if (kind.HasFlag(CallbackKind.LateUpdate))
@@ -24,6 +24,7 @@ public sealed partial class World
 
     internal void OnComponentActiveChanged(Component c, bool active)
     {
+        NoteSwitch(c);
         if (c.IsDestroyed)
             return;
         if (active)
@@ -47,6 +48,7 @@ public sealed partial class World
 
     internal void OnComponentEnabledChanged(Component c)
     {
+        NoteSwitch(c);
         if (!c.IsCreated || c.IsDestroyed || !c.Owner.ActiveInHierarchy)
             return;
         if (c.Enabled)
@@ -102,14 +104,17 @@ public sealed partial class World
         }
     }
 
-    private void Run(List<Component> list, Action<Component> callback, string what)
+    private void Run(List<Component> list, Action<Component> callback, string what, bool frameUpdates = false)
     {
         // Components added during the walk are appended and wait for their start; removal only
-        // happens at the end of the frame, so indexing stays valid.
+        // happens at the end of the frame, so indexing stays valid. In the frame updates, sleepers and
+        // switched-off components are passed over by their flags alone, without a look at the component.
         int count = list.Count;
         _walking = list;
         for (int i = 0; i < count; i++)
         {
+            if (frameUpdates && _updaterSkip[i] != 0)
+                continue;
             var c = list[i];
             _walkIndex = i;
             if (c.Dormant || !c.IsStarted || c.IsDestroyed || !c.IsActiveAndEnabled)
@@ -160,7 +165,7 @@ public sealed partial class World
 
         if (_listsDirty)
         {
-            _updaters.RemoveAll(static c => c.IsDestroyed);
+            SweepUpdaters();
             _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
             _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
             _listsDirty = false;
@@ -234,6 +239,7 @@ public sealed partial class World
         c.EngineDestroy();
         c.IsDestroyed = true;
         c.IsDestroying = false;
+        NoteSwitch(c);
         Scheduler.ForgetOwner(c);
         if (detach)
             c.Owner.RemoveComponent(c);

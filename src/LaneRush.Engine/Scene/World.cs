@@ -107,7 +107,7 @@ public sealed partial class World : IDisposable
         }
         Phase = FramePhase.Update;
         NoteSleptFrame();
-        Run(_updaters, static c => c.OnUpdate(), "OnUpdate");
+        Run(_updaters, static c => c.OnUpdate(), "OnUpdate", frameUpdates: true);
         Scheduler.Update();
         Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         Phase = FramePhase.LateUpdate;

@@ -43,6 +43,9 @@ public sealed record BootOptions
 
     /// <summary>A level file read instead of the shipped one; null reads the shipped one.</summary>
     public string? LevelsPath { get; init; }
+
+    /// <summary>An asset store already read from, used as it is instead of a new one (the races of one validation share it); null makes a new one.</summary>
+    public AssetStore? Assets { get; init; }
 }
 
 /// <summary>
@@ -79,9 +82,7 @@ public static class GameBoot
             services.Toasts = toasts;
         if (options.DataFolder is { } folder)
             services.DataFolder = new DataFolder(folder);
-        var assets = new AssetStore(options.AssetsRoot) { SoundCache = options.SoundCacheFolder is { } cache ? new SoundCache(cache) : null };
-        if (options.LevelsPath is { } levels)
-            assets.RedirectText(DataManager.LevelFilePath, levels);
+        var assets = options.Assets ?? NewAssets(options);
         var world = new World(new WorldOptions
         {
             Seed = options.Seed,
@@ -92,6 +93,14 @@ public static class GameBoot
         });
         BindWorld(world);
         return world;
+    }
+
+    private static AssetStore NewAssets(BootOptions options)
+    {
+        var assets = new AssetStore(options.AssetsRoot) { SoundCache = options.SoundCacheFolder is { } cache ? new SoundCache(cache) : null };
+        if (options.LevelsPath is { } levels)
+            assets.RedirectText(DataManager.LevelFilePath, levels);
+        return assets;
     }
 
     /// <summary>

@@ -57,6 +57,7 @@ public sealed class GameHost : IDisposable
             Ads = new LocalAdService(options.VideoAvailable),
             DataFolder = dataFolder,
             LevelsPath = levelsPath,
+            Assets = options.Assets,
         });
         host = new GameHost(world, prefs, analytics, toasts, options.Now) { _tempFolder = tempFolder };
         GameBoot.LoadScene(world, options.Scene);

@@ -1,3 +1,5 @@
+using LaneRush.Engine;
+
 namespace LaneRush.Hosting;
 
 /// <summary>How a game host starts: where the assets are, which store, seed, language and date.</summary>
@@ -27,4 +29,7 @@ public sealed record HostOptions
 
     /// <summary>The application's data folder; null: the folder of <see cref="PreferencesPath"/>, or a fresh temporary folder when the store is in memory.</summary>
     public string? DataFolder { get; init; }
+
+    /// <summary>An asset store already read from, used instead of a new one over <see cref="AssetsRoot"/>; null makes a new one.</summary>
+    public AssetStore? Assets { get; init; }
 }

@@ -14,4 +14,7 @@ public partial class BlockData
 
     /// <summary>Seconds a moving block takes to slide into its runner's lane.</summary>
     public float block_speed = 0.5f;
+
+    /// <summary>A copy of the block (every field a value or an unchanging text).</summary>
+    public BlockData Copy() => (BlockData)MemberwiseClone();
 }

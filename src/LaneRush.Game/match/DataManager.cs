@@ -49,16 +49,29 @@ public partial class DataManager
     /// <summary>Reads the level file, splits off the gold levels and weaves them into every fifth slot.</summary>
     public void GetLevelDataList()
     {
-        var text = _world.Assets.LoadText(LevelFilePath);
-        if (LevelFileReader.Read(text?.Text, LevelFilePath) is not { } levels)
+        if (Arrange(_world.Assets) is not var (levels, golds))
             return;
-        m_golds_list = levels.Where(IsGoldLevel).ToList();
-        levels.RemoveAll(IsGoldLevel);
-        for (int g = 0, s = 4; g < m_golds_list.Count && s <= levels.Count; g++, s += 5)
-            levels.Insert(s, m_golds_list[g]);
+        m_golds_list = golds;
         leveldatalist = levels;
+    }
+
+    /// <summary>
+    /// The level file of these assets as the store keeps it: the ordinary levels with the gold levels
+    /// woven into every fifth slot, and the gold levels apart; null when the file could not be read.
+    /// </summary>
+    public static (List<LevelData> Levels, List<LevelData> Golds)? Arrange(AssetStore assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        var text = assets.LoadText(LevelFilePath);
+        if (LevelFileReader.Read(text?.Text, LevelFilePath) is not { } levels)
+            return null;
+        var golds = levels.Where(IsGoldLevel).ToList();
+        levels.RemoveAll(IsGoldLevel);
+        for (int g = 0, s = 4; g < golds.Count && s <= levels.Count; g++, s += 5)
+            levels.Insert(s, golds[g]);
         if (levels.Count == 0)
             Log.Error($"The level file '{LevelFilePath}' holds only gold levels: no track can be built.");
+        return (levels, golds);
     }
 
     /// <summary>

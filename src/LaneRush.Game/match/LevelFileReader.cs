@@ -24,9 +24,37 @@ public static class LevelFileReader
     /// <summary>Text beyond this size is not read at all: no level file needs it.</summary>
     public const int MaxTextLength = 32 * 1024 * 1024;
 
+    // The levels of the last file read without a fault, kept for the worlds that read the same text
+    // again (a run of simulations, a test suite); every reader is given copies of its own to change.
+    private static readonly Lock CacheGate = new();
+    private static (string Text, List<LevelData> Levels)? _lastClean;
+
     /// <summary>The readable levels in file order; null (with one line saying why) when the text holds none.</summary>
     public static List<LevelData>? Read(string? text, string source)
     {
+        if (text is not null)
+        {
+            lock (CacheGate)
+            {
+                if (_lastClean is var (cachedText, cached) && string.Equals(cachedText, text, StringComparison.Ordinal))
+                    return Copy(cached);
+            }
+        }
+        var levels = Parse(text, source, out bool clean);
+        if (levels is not null && clean)
+        {
+            lock (CacheGate)
+                _lastClean = (text!, Copy(levels));
+        }
+        return levels;
+    }
+
+    private static List<LevelData> Copy(List<LevelData> levels) => levels.ConvertAll(static l => l.Copy());
+
+    // A file that needed a word about some entry is read again each time, so that every reader says it.
+    private static List<LevelData>? Parse(string? text, string source, out bool clean)
+    {
+        clean = false;
         if (string.IsNullOrWhiteSpace(text))
             return Refuse(source, "is missing or empty");
         if (text.Length > MaxTextLength)
@@ -35,25 +63,30 @@ public static class LevelFileReader
         if (entries is null)
             return Refuse(source, $"could not be read ({error})");
         var levels = new List<LevelData>(entries.Count);
+        clean = true;
         for (int i = 0; i < entries.Count; i++)
         {
             var (level, problem) = entries[i];
-            problem ??= Check(level!);
+            problem ??= Check(level!, ref clean);
             if (problem is null)
             {
                 levels.Add(level!);
                 continue;
             }
+            clean = false;
             string number = level is null ? "" : $" (level {level.level.ToString(CultureInfo.InvariantCulture)})";
             Log.Warn($"The level file '{source}': entry {i + 1}{number} is left out: {problem.TrimEnd('.')}.");
         }
         if (levels.Count == 0)
+        {
+            clean = false;
             return Refuse(source, "holds no level that can be played");
+        }
         return levels;
     }
 
     // The first reason the level cannot be built, or null when it can.
-    private static string? Check(LevelData level)
+    private static string? Check(LevelData level, ref bool clean)
     {
         if (!float.IsFinite(level.m_max_len) || level.m_max_len < 0f || level.m_max_len > MaxLength)
             return $"its m_max_len {Number(level.m_max_len)} is not a length from 0 to {MaxLength}";
@@ -64,7 +97,10 @@ public static class LevelFileReader
         // A hand-edited file may hold nulls where blocks belong: they are left out, the level kept.
         int empty = level.blocks.RemoveAll(static b => b is null);
         if (empty > 0)
+        {
+            clean = false;
             Log.Warn($"Level {level.level.ToString(CultureInfo.InvariantCulture)} has {empty} empty entries among its blocks; they are left out.");
+        }
         for (int b = 0; b < level.blocks.Count; b++)
         {
             var block = level.blocks[b];

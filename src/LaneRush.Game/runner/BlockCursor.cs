@@ -22,6 +22,7 @@ internal sealed class BlockCursor
     private float[] _restStart = [];
     private readonly HashSet<SceneObject> _track = [];
     private bool _moving;
+    private int _checkedBodies = -1;
     private float _settledEnd = float.NegativeInfinity;
 
     /// <summary>The index the scan starts at; blocks before it need no look.</summary>
@@ -90,6 +91,7 @@ internal sealed class BlockCursor
         if (_restStart.Length < list.Count + 1)
             _restStart = new float[Math.Max(list.Count + 1, _restStart.Length * 2)];
         _track.Clear();
+        _checkedBodies = -1;
         float rest = float.PositiveInfinity;
         _restStart[list.Count] = rest;
         for (int i = list.Count - 1; i >= 0; i--)
@@ -107,9 +109,13 @@ internal sealed class BlockCursor
         }
     }
 
-    // A body on a block or on one of its parents would carry the block along.
+    // A body on a block or on one of its parents would carry the block along. A body keeps its object,
+    // so the answer stands until a body comes or goes.
     private bool MovedByBody(PhysicsWorld physics)
     {
+        if (physics.BodiesVersion == _checkedBodies)
+            return false;
+        _checkedBodies = physics.BodiesVersion;
         var bodies = physics.Bodies;
         for (int i = 0; i < bodies.Count; i++)
         {

@@ -52,41 +52,6 @@ public sealed record LevelCheck(int Level, SimulationResult Played, SimulationRe
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 
-    /// <summary>Reads back what <see cref="ToJson"/> wrote (the rows a worker process validated).</summary>
-    public static List<LevelCheck> FromJson(string text)
-    {
-        using var doc = JsonDocument.Parse(text);
-        var rows = new List<LevelCheck>();
-        foreach (var e in doc.RootElement.EnumerateArray())
-        {
-            var byUpgrade = new Dictionary<int, double>();
-            if (e.TryGetProperty("human_win_rate_by_upgrade", out var up) && up.ValueKind == JsonValueKind.Object)
-            {
-                foreach (var p in up.EnumerateObject())
-                    byUpgrade[int.Parse(p.Name, CultureInfo.InvariantCulture)] = p.Value.GetDouble();
-            }
-            int level = e.GetProperty("level").GetInt32();
-            var played = new SimulationResult
-            {
-                Level = level,
-                Result = e.GetProperty("result").GetString() == "Win" ? GameOverStatus.Win : GameOverStatus.Lost,
-                Seconds = (float)e.GetProperty("seconds").GetDouble(),
-                Margin = e.GetProperty("margin").ValueKind == JsonValueKind.Number ? (float)e.GetProperty("margin").GetDouble() : null,
-                Misses = e.GetProperty("misses").GetInt32(),
-                Crashes = e.GetProperty("crashes").GetInt32(),
-            };
-            var idle = e.GetProperty("idle_result").ValueKind == JsonValueKind.String
-                ? new SimulationResult { Level = level, Result = e.GetProperty("idle_result").GetString() == "Win" ? GameOverStatus.Win : GameOverStatus.Lost }
-                : null;
-            rows.Add(new LevelCheck(level, played, idle)
-            {
-                HumanWinRate = e.TryGetProperty("human_win_rate", out var h) && h.ValueKind == JsonValueKind.Number ? h.GetDouble() : null,
-                HumanWinRateByUpgrade = byUpgrade,
-            });
-        }
-        return rows;
-    }
-
     private void Write(Utf8JsonWriter json)
     {
         json.WriteStartObject();

@@ -33,6 +33,7 @@ public static class Simulation
             Now = options.Now,
             VideoAvailable = false,
             InitialPreferences = Profile(options),
+            Assets = options.Assets,
         }, options.LevelsPath);
         try
         {
@@ -45,12 +46,28 @@ public static class Simulation
         }
     }
 
+    /// <summary>
+    /// An asset store for a series of runs of these options' folder and level file: each run starts a
+    /// game of its own, but the files read (texts, templates, sprites, sounds, all left unchanged by a
+    /// game) are read once. The folder must not change while the runs last.
+    /// </summary>
+    public static AssetStore SharedAssets(SimulationOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var assets = new AssetStore(options.AssetsRoot);
+        if (options.LevelsPath is { } levels)
+            assets.RedirectText(DataManager.LevelFilePath, levels);
+        return assets;
+    }
+
     /// <summary>How many levels the level file holds (gold levels woven in) and how many of them are gold levels.</summary>
     public static (int Levels, int GoldLevels) CountLevels(string assetsRoot, string? levelsPath = null)
     {
-        using var host = GameHost.StartHeadless(new HostOptions { AssetsRoot = assetsRoot }, levelsPath);
-        var store = DataManager.Instance;
-        return (store.leveldatalist?.Count ?? 0, store.leveldatalist is null ? 0 : store.m_golds_list.Count);
+        // The file is read as a race's level store reads it, without starting a game around it.
+        var assets = new AssetStore(assetsRoot);
+        if (levelsPath is not null)
+            assets.RedirectText(DataManager.LevelFilePath, levelsPath);
+        return DataManager.Arrange(assets) is var (levels, golds) ? (levels.Count, golds.Count) : (0, 0);
     }
 
     private static SimulationRun SetUp(GameHost host, SimulationOptions options)

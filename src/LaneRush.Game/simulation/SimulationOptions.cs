@@ -1,3 +1,5 @@
+using LaneRush.Engine;
+
 namespace LaneRush.Hosting;
 
 /// <summary>One simulated run: which mode and level, who plays, and the world it runs in.</summary>
@@ -39,6 +41,12 @@ public sealed record SimulationOptions
 
     /// <summary>A level file read instead of the shipped one; null plays the shipped one.</summary>
     public string? LevelsPath { get; init; }
+
+    /// <summary>
+    /// The asset store of earlier runs over the same folder and level file, read from again instead of
+    /// the files (<see cref="Simulation.SharedAssets"/>); null reads the files afresh.
+    /// </summary>
+    public AssetStore? Assets { get; init; }
 
     /// <summary>A level record played at the level's slot in place of the file's (the editor's play-test); null plays the file's.</summary>
     public LevelData? Record { get; init; }

@@ -68,6 +68,35 @@ public sealed class LevelFileFaultTests : IDisposable
         Assert.Single(lines);
         Assert.DoesNotContain(lines[0], c => char.IsControl(c));
     }
+
+    [Fact]
+    public void Reading_a_level_file_again_gives_levels_as_the_file_says_whatever_was_done_to_the_last_ones()
+    {
+        // The blocks out of order on purpose: a track sorts its level's blocks where they lie.
+        string text = "{\"Levels\": [" + Level(1, """{"type": "zhu", "pos": {"x": 0, "y": 0, "z": 9}}, {"type": "qidian", "pos": {"x": 0, "y": 0, "z": 0}}""") + "]}";
+        var first = LevelFileReader.Read(text, "levels")!;
+        first[0].blocks.Sort(static (a, b) => a.pos.Z.CompareTo(b.pos.Z));
+        first[0].blocks[0].type = "boliban";
+        first[0].m_max_len = 5f;
+        first.Add(first[0]);
+
+        var again = LevelFileReader.Read(text, "levels")!;
+        var level = Assert.Single(again);
+        Assert.Equal((100f, "zhu qidian"), (level.m_max_len, string.Join(' ', level.blocks.Select(b => b.type))));
+        Assert.NotSame(LevelFileReader.Read(text, "levels")![0].blocks[0], level.blocks[0]);
+    }
+
+    [Fact]
+    public void A_level_left_out_is_named_at_every_reading_of_the_file()
+    {
+        string text = "{\"Levels\": [" + Level(1) + "," + Level(2, length: "-1") + "]}";
+
+        for (int read = 1; read <= 2; read++)
+        {
+            Assert.Equal([1], LevelFileReader.Read(text, "levels")!.Select(l => l.level));
+            Assert.Equal(read, _m.LogLines("entry 2 (level 2) is left out").Count);
+        }
+    }
 }
 
 /// <summary>The tools and the window with a level file that holds no playable level.</summary>
