@@ -26,20 +26,31 @@ def strip(name, x):
     """A lane strip: local y runs along the track from its near end, local z down into the ground;
     the match scales it to (0.6, track length, 0.01), so the shapes below are sized for that scale.
     The road reaches four track lengths on: the strips ride with the camera once a run starts, and the
-    beast run sets them 900 back, so they must still lie under the runners there."""
+    beast run sets them 900 back, so they must still lie under the runners there.
+
+    Seen from above, the white base shows only as a margin beside the surface and the blue skirt only
+    as the sides: each is built as its two sides and a thin face at the near end, not as one slab whose
+    top the surface above hides. The look is the same, but software rendering no longer fills two
+    strip-sized tops nobody sees."""
     sx, sz = 1 / STRIP_SCALE[0], 1 / STRIP_SCALE[2]
     reach = 4
+    cap = 0.0001  # the near-end faces: a few centimetres of the track's length
 
-    def slab(n, color, width, x0, top, bottom):
+    def slab(n, color, width, x0, top, bottom, length=reach):
         depth = (top - bottom)
-        return part(n, "Box", color, (x0 * sx, reach / 2, -(top + bottom) / 2 * sz), (width * sx, reach, depth * sz))
+        return part(n, "Box", color, (x0 * sx, length / 2, -(top + bottom) / 2 * sz), (width * sx, length, depth * sz))
+
+    def sides(n, color, width, side_width, top, bottom):
+        x = (width - side_width) / 2
+        return [slab(f"{n}_l", color, side_width, -x, top, bottom), slab(f"{n}_r", color, side_width, x, top, bottom),
+                slab(f"{n}_end", color, width, 0, top, bottom, cap)]
 
     return node(name, (x, 0, 0), (90, 0, 0), STRIP_SCALE, children=[
         slab("surface", "#ddd5c9", 4.0, 0, 0, -0.06),
         slab("edge_l", "#ffffff", 0.14, -1.93, 0.012, -0.04),
         slab("edge_r", "#ffffff", 0.14, 1.93, 0.012, -0.04),
-        slab("base", "#fffdf8", 5.0, 0, -0.03, -0.22),
-        slab("skirt", "#6cc4f2", 5.0, 0, -0.22, -0.9),
+        *sides("base", "#fffdf8", 5.0, 0.5, -0.03, -0.22),
+        *sides("skirt", "#6cc4f2", 5.0, 0.1, -0.22, -0.9),
     ])
 
 

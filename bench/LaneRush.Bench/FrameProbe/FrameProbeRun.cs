@@ -23,6 +23,8 @@ internal static class FrameProbeRun
 
     public static int Run(string[] args)
     {
+        if (args.Length > 1 && args[0] == "race-shots")
+            return RaceShots(args[1], args.Skip(2).ToArray());
         bool raceOnly = args.Length > 0 && args[0] == "race";
         if (raceOnly)
             args = args[1..];
@@ -82,6 +84,26 @@ internal static class FrameProbeRun
             window.SceneScale = 1f;
         }
         return PrintRace(window, assets!, frames);
+    }
+
+    // `frame-probe race-shots FOLDER`: the race's pictures at fixed frames, to compare two builds' pixels.
+    private static int RaceShots(string folder, string[] args)
+    {
+        int at = Array.IndexOf(args, "--assets");
+        string? assets = at >= 0 && at + 1 < args.Length ? Path.GetFullPath(args[at + 1]) : RepoAssets.Find();
+        if (!GameWindow.DisplayAvailable())
+        {
+            Console.Error.WriteLine("frame-probe: a display is needed (run under xvfb-run -a)");
+            return 2;
+        }
+        if (assets is null || !File.Exists(Path.Combine(assets, GameBoot.MainScene + ".json")))
+            return NoScene(assets);
+        Log.MinLevel = LogLevel.Warning;
+        using var window = GameWindow.Open(new WindowOptions { TargetFps = 0, Audio = false, AssetsRoot = assets });
+        var saved = RaceProbe.Shots(window, assets, Path.GetFullPath(folder));
+        foreach (var path in saved)
+            Console.WriteLine("saved " + path);
+        return saved.Count > 0 ? 0 : 1;
     }
 
     private static int NoScene(string? assets)

@@ -32,6 +32,35 @@ internal static class RaceProbe
         FrameProbeRun.Timing Uncapped, double CappedFps, FrameProbeRun.Spread CappedIntervals, double LateShare,
         double BytesPerFrame, int Gen0, int Gen1, int Gen2, int Meshes, int Frames);
 
+    /// <summary>
+    /// Pictures of the same race at fixed frames, every frame 1/60 s, so two builds can be set side by
+    /// side pixel for pixel: the camera intro, the release and three moments of the run. Returns the files.
+    /// </summary>
+    public static List<string> Shots(GameWindow window, string assets, string folder)
+    {
+        using var prefs = PreferenceStore.InMemory(PastTutorial);
+        using var world = GameBoot.CreateWorld(new BootOptions { AssetsRoot = assets, Prefs = prefs, Seed = 7, SystemLanguage = "Chinese" });
+        GameBoot.LoadMainScene(world);
+        window.TargetFps = 0;
+        var saved = new List<string>();
+        string main = Path.Combine(folder, "race-shot-main.png");
+        if (window.RunAndCapture(world, 30, main))
+            saved.Add(main);
+        if (ScenePath.Find(world, "startui/startbtn") is not { } start)
+            return saved;
+        world.Ui.ClickOn(start);
+        new SceneObject("autoplay", world).AddComponent<AutoplayPlayer>();
+        int at = 0;
+        foreach (int frame in (ReadOnlySpan<int>)[60, 390, 900, 1500, 2100])
+        {
+            string path = Path.Combine(folder, FormattableString.Invariant($"race-shot-{frame:0000}.png"));
+            if (window.RunAndCapture(world, frame - at, path))
+                saved.Add(path);
+            at = frame;
+        }
+        return saved;
+    }
+
     /// <summary>Plays level 1 for <paramref name="frames"/> frames of each kind; null when the race could not be started.</summary>
     public static Result? Run(GameWindow window, string assets, int frames)
     {

@@ -13,7 +13,7 @@ namespace LaneRush.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class PrimitiveMeshes : IDisposable
 {
-    private const int Slices = 14;
+    internal const int Slices = 14;
     private const int SphereRings = 8;
     private const int CapRings = 4;
     private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];
@@ -23,10 +23,8 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
     public PrimitiveMeshes()
     {
         Set(PrimitiveMesh.Box, RL.GenMeshCube(1f, 1f, 1f));
-        Set(PrimitiveMesh.Sphere, Lathe(SphereProfile()));
-        Set(PrimitiveMesh.Cylinder, Lathe([(0f, -0.5f), (0.5f, -0.5f), (0.5f, 0.5f), (0f, 0.5f)]));
-        Set(PrimitiveMesh.Cone, Lathe([(0f, -0.5f), (0.5f, -0.5f), (0f, 0.5f)]));
-        Set(PrimitiveMesh.Capsule, Lathe(CapsuleProfile()));
+        foreach (var shape in (ReadOnlySpan<PrimitiveMesh>)[PrimitiveMesh.Sphere, PrimitiveMesh.Cylinder, PrimitiveMesh.Cone, PrimitiveMesh.Capsule])
+            Set(shape, Lathe(ProfileOf(shape)));
         Set(PrimitiveMesh.Plane, RL.GenMeshPlane(1f, 1f, 1, 1));
         Set(PrimitiveMesh.Quad, RL.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.CreateRotationX(-MathF.PI / 2f));
     }
@@ -82,65 +80,29 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         return profile;
     }
 
-    /// <summary>
-    /// The surface swept by turning a profile, given bottom to top as (radius, height), around the y
-    /// axis, with its triangles counter-clockwise seen from outside. The normal of each quad is set on
-    /// the vertex that leads its two triangles (the last one), from which the shader lights the face.
-    /// </summary>
+    // The lathe's geometry in a GPU mesh.
     private static Mesh Lathe(List<(float R, float Y)> profile)
     {
-        int rings = profile.Count;
-        int columns = Slices + 1;
-        var mesh = new Mesh(rings * columns, (rings - 1) * Slices * 2);
+        var geometry = LatheGeometry.Build(profile);
+        var mesh = new Mesh(geometry.Vertices.Length, geometry.Indices.Length / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocIndices();
-        var vertices = mesh.VerticesAs<Vector3>();
-        var normals = mesh.NormalsAs<Vector3>();
-        var uvs = mesh.TexCoordsAs<Vector2>();
-        var indices = mesh.IndicesAs<ushort>();
-        for (int i = 0; i < rings; i++)
-        {
-            var (r, y) = profile[i];
-            for (int j = 0; j < columns; j++)
-            {
-                float t = MathF.Tau * j / Slices;
-                var p = new Vector3(r * MathF.Cos(t), y, r * MathF.Sin(t));
-                int v = i * columns + j;
-                vertices[v] = p;
-                normals[v] = y < 0f ? -Vector3.UnitY : Vector3.UnitY;
-                uvs[v] = new Vector2((float)j / Slices, (float)i / (rings - 1));
-            }
-        }
-        // Each quad's last vertex, (i, j + 1), leads both its triangles: it carries the quad's normal.
-        for (int i = 0; i < rings - 1; i++)
-        {
-            for (int j = 0; j < Slices; j++)
-            {
-                var a = vertices[i * columns + j];
-                var b = vertices[(i + 1) * columns + j];
-                var c = vertices[i * columns + j + 1];
-                var d = vertices[(i + 1) * columns + j + 1];
-                var n = Vector3.Cross(b - a, c - a);
-                if (n.LengthSquared() < 1e-12f)
-                    n = Vector3.Cross(d - b, c - b);
-                if (n.LengthSquared() > 1e-12f)
-                    normals[i * columns + j + 1] = Vector3.Normalize(n);
-            }
-        }
-        int k = 0;
-        for (int i = 0; i < rings - 1; i++)
-        {
-            for (int j = 0; j < Slices; j++)
-            {
-                ushort a = (ushort)(i * columns + j), b = (ushort)((i + 1) * columns + j);
-                ushort c = (ushort)(i * columns + j + 1), d = (ushort)((i + 1) * columns + j + 1);
-                indices[k++] = a; indices[k++] = b; indices[k++] = c;
-                indices[k++] = b; indices[k++] = d; indices[k++] = c;
-            }
-        }
+        geometry.Vertices.CopyTo(mesh.VerticesAs<Vector3>());
+        geometry.Normals.CopyTo(mesh.NormalsAs<Vector3>());
+        geometry.TexCoords.CopyTo(mesh.TexCoordsAs<Vector2>());
+        geometry.Indices.CopyTo(mesh.IndicesAs<ushort>());
         RL.UploadMesh(ref mesh, false);
         return mesh;
     }
+
+    internal static List<(float R, float Y)> ProfileOf(PrimitiveMesh shape) => shape switch
+    {
+        PrimitiveMesh.Sphere => SphereProfile(),
+        PrimitiveMesh.Cylinder => [(0f, -0.5f), (0.5f, -0.5f), (0.5f, 0.5f), (0f, 0.5f)],
+        PrimitiveMesh.Cone => [(0f, -0.5f), (0.5f, -0.5f), (0f, 0.5f)],
+        PrimitiveMesh.Capsule => CapsuleProfile(),
+        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "not a turned shape"),
+    };
 }
