@@ -113,4 +113,31 @@ public sealed class LifecycleTests : IDisposable
         _world.Tick(1 / 60f);
         Assert.True(o.IsDestroyed);
     }
+
+    [Fact]
+    public void Delayed_destroys_each_keep_their_own_time_whatever_the_order_they_were_asked_in()
+    {
+        var late = new SceneObject("late", _world);
+        var early = new SceneObject("early", _world);
+        var gone = new SceneObject("gone", _world);
+        var after = new SceneObject("after", _world);
+        _world.Destroy(late, 1f);
+        _world.Destroy(gone, 0.2f);
+        _world.Destroy(early, 0.5f); // asked after a later one
+        _world.Destroy(gone);        // destroyed meanwhile: its own time no longer counts
+        var destroyedAt = new Dictionary<string, int>();
+        for (int frame = 1; frame <= 70; frame++)
+        {
+            _world.Tick(1 / 60f);
+            if (frame == 31)
+                _world.Destroy(after, 0.1f); // asked once the earlier ones are done
+            foreach (var o in new[] { late, early, gone, after })
+            {
+                if (o.IsDestroyed)
+                    destroyedAt.TryAdd(o.Name, frame);
+            }
+        }
+
+        Assert.Equal(new Dictionary<string, int> { ["gone"] = 1, ["early"] = 30, ["after"] = 37, ["late"] = 60 }, destroyedAt);
+    }
 }

@@ -43,6 +43,80 @@ public sealed class PhysicsBodyTests : IDisposable
     }
 
     [Theory]
+    [InlineData("velocity")]
+    [InlineData("force")]
+    [InlineData("torque")]
+    [InlineData("switched off and on, then pushed")]
+    public void A_resting_piece_moves_again_when_woken_while_its_neighbour_stays_put(string how)
+    {
+        var woken = Piece(new Vector3(0f, 0.5f, 0f));
+        var neighbour = Piece(new Vector3(3f, 0.5f, 0f));
+        _f.Steps(100);
+        Assert.True(woken.IsSleeping && neighbour.IsSleeping);
+        var rest = woken.Transform.Position;
+        var neighbourRest = neighbour.Transform.Position;
+
+        switch (how)
+        {
+            case "velocity": woken.Velocity = new Vector3(0f, 4f, 1f); break;
+            case "force": woken.AddForce(new Vector3(0f, 4f, 1f), ForceMode.VelocityChange); break;
+            case "torque": woken.AddTorque(new Vector3(0f, 0f, 20f), ForceMode.VelocityChange); break;
+            default:
+                woken.Enabled = false;
+                _f.Steps(1);
+                woken.Enabled = true;
+                woken.AddForce(new Vector3(0f, 4f, 1f), ForceMode.VelocityChange);
+                break;
+        }
+        _f.Steps(5);
+        Assert.NotEqual(rest, woken.Transform.Position);
+        _f.Steps(300);
+        Assert.True(woken.IsSleeping);
+        Assert.Equal(neighbourRest, neighbour.Transform.Position);
+    }
+
+    [Fact]
+    public void Bodies_woken_in_any_order_move_in_their_registration_order()
+    {
+        // A body under a turning body: where it ends up depends on which of the two the step moves first.
+        Vector3 Play(bool childFirst)
+        {
+            using var f = new PhysicsFixture();
+            var parent = new SceneObject("parent", f.World);
+            parent.Transform.Position = new Vector3(0f, 0.5f, 0f);
+            var parentBody = parent.AddComponent<Rigidbody>();
+            parent.AddComponent<BoxCollider>();
+            var child = new SceneObject("child", f.World);
+            child.Transform.SetParent(parent.Transform, keepWorld: false);
+            child.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+            var childBody = child.AddComponent<Rigidbody>();
+            child.AddComponent<BoxCollider>();
+            f.Steps(200);
+            Assert.True(parentBody.IsSleeping && childBody.IsSleeping);
+            void WakeParent()
+            {
+                parentBody.Velocity = new Vector3(0.5f, 3f, 0.25f);
+                parentBody.AngularVelocity = new Vector3(0f, 2f, 4f);
+            }
+            void WakeChild() => childBody.Velocity = new Vector3(-0.5f, 3f, 1f);
+            if (childFirst)
+            {
+                WakeChild();
+                WakeParent();
+            }
+            else
+            {
+                WakeParent();
+                WakeChild();
+            }
+            f.Steps(20);
+            return child.Transform.Position;
+        }
+
+        Assert.Equal(Play(childFirst: false), Play(childFirst: true));
+    }
+
+    [Theory]
     [InlineData(true, 2f)]
     [InlineData(true, -3f)]
     [InlineData(false, 2f)]

@@ -11,11 +11,14 @@ public sealed partial class PhysicsWorld
     private const float SleepSpin = 0.05f;
     private const int StepsToSleep = 10;
 
+    // A sleeping body has no velocity and no forces waiting (a push wakes it): the steps only walk the
+    // bodies that may be moving, in the same order as all of them.
     private void IntegrateBodies(float dt)
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        DropSleepers();
+        for (int i = 0; i < _stirring.Count; i++)
         {
-            var body = _bodies[i];
+            var body = _stirring[i];
             if (body.IsKinematic || body.IsSleeping)
             {
                 body.PendingAcceleration = Vector3.Zero;
@@ -38,15 +41,30 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    private void DropSleepers()
+    {
+        int kept = 0;
+        for (int i = 0; i < _stirring.Count; i++)
+        {
+            var body = _stirring[i];
+            if (body.IsSleeping)
+                body.InStirringList = false;
+            else
+                _stirring[kept++] = body;
+        }
+        if (kept < _stirring.Count)
+            _stirring.RemoveRange(kept, _stirring.Count - kept);
+    }
+
     private static float Damping(float drag, float dt) => drag > 0f ? MathF.Max(0f, 1f - drag * dt) : 1f;
 
     private void SettleOnGround()
     {
         if (!GroundEnabled)
             return;
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _stirring.Count; i++)
         {
-            var body = _bodies[i];
+            var body = _stirring[i];
             if (!body.IsKinematic && !body.IsSleeping)
                 SettleOnGround(body);
         }

@@ -16,6 +16,9 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _candidates = [];
     private readonly List<Collider> _due = [];
     private readonly List<Rigidbody> _bodies = [];
+    // The bodies that were awake at some point since the last step began, in registration order; the
+    // steps pass over the rest (resting debris), and drop the ones that went to sleep as each step begins.
+    private readonly List<Rigidbody> _stirring = [];
     private readonly StaticColliderIndex _statics = new();
     private readonly TriggerContacts _contacts = new();
     private int _nextRegistrationId;
@@ -96,7 +99,13 @@ public sealed partial class PhysicsWorld
         if (body.IsRegistered)
             return;
         body.RegistrationId = ++_nextRegistrationId;
+        body.RegisteredWith = this;
         _bodies.Add(body);
+        if (!body.IsSleeping)
+        {
+            body.InStirringList = true;
+            _stirring.Add(body);
+        }
         _bodyEpoch++;
         CarriedBy(body.Transform);
     }
@@ -106,9 +115,31 @@ public sealed partial class PhysicsWorld
         if (!body.IsRegistered)
             return;
         body.RegistrationId = 0;
+        body.RegisteredWith = null;
         _bodies.Remove(body);
+        if (body.InStirringList)
+        {
+            body.InStirringList = false;
+            _stirring.Remove(body);
+        }
         _bodyEpoch++;
         CarriedBy(body.Transform);
+    }
+
+    /// <summary>A registered body woke: it goes back on the list the steps walk, in its registration place.</summary>
+    internal void Stirred(Rigidbody body)
+    {
+        int lo = 0, hi = _stirring.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (_stirring[mid].RegistrationId < body.RegistrationId)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        _stirring.Insert(lo, body);
+        body.InStirringList = true;
     }
 
     /// <summary>The colliders moved with their object or one of its parents: physics looks at them at the next step.</summary>

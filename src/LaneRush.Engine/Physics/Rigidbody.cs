@@ -52,6 +52,12 @@ public sealed class Rigidbody : Component
 
     internal int RegistrationId { get; set; }
 
+    /// <summary>The physics world this body is registered with, told when it wakes.</summary>
+    internal PhysicsWorld? RegisteredWith { get; set; }
+
+    /// <summary>Whether the body is on its world's list of bodies that may be moving.</summary>
+    internal bool InStirringList { get; set; }
+
     internal bool IsRegistered => RegistrationId != 0;
 
     /// <summary>The mass used for forces; a non-positive mass counts as 1.</summary>
@@ -113,6 +119,8 @@ public sealed class Rigidbody : Component
     {
         IsSleeping = false;
         RestingSteps = 0;
+        if (!InStirringList)
+            RegisteredWith?.Stirred(this);
     }
 
     /// <summary>Stops the body where it is until something pushes it.</summary>

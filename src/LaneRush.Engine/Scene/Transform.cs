@@ -78,11 +78,9 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get
-        {
-            Refresh();
-            return _rotation;
-        }
+        // The same product the placement's refresh keeps, without building the matrices while the
+        // placement is out of date (a body turned each step reads it right after moving).
+        get => !_dirty ? _rotation : Parent is null ? _localRotation : Parent.Rotation * _localRotation;
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 

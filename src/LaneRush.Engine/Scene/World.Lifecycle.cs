@@ -134,18 +134,29 @@ public sealed partial class World
     private void ProcessDestroys()
     {
         double now = Clock.Time;
-        for (int i = _timedDestroys.Count - 1; i >= 0; i--)
+        // Until the earliest is due the list is left alone (entries of objects destroyed meanwhile
+        // wait there harmlessly until then).
+        if (_nextTimedDestroy <= now + 1e-6)
         {
-            var (target, due) = _timedDestroys[i];
-            if (target.IsDestroyed)
+            double next = double.PositiveInfinity;
+            for (int i = _timedDestroys.Count - 1; i >= 0; i--)
             {
-                _timedDestroys.RemoveAt(i);
+                var (target, due) = _timedDestroys[i];
+                if (target.IsDestroyed)
+                {
+                    _timedDestroys.RemoveAt(i);
+                }
+                else if (due <= now + 1e-6)
+                {
+                    _timedDestroys.RemoveAt(i);
+                    Destroy(target);
+                }
+                else
+                {
+                    next = Math.Min(next, due);
+                }
             }
-            else if (due <= now + 1e-6)
-            {
-                _timedDestroys.RemoveAt(i);
-                Destroy(target);
-            }
+            _nextTimedDestroy = next;
         }
 
         // OnDestroyed may destroy more; those go in the same pass.

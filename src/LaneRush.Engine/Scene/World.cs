@@ -28,6 +28,7 @@ public sealed partial class World : IDisposable
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
     private readonly List<(SceneObject Target, double Due)> _timedDestroys = [];
+    private double _nextTimedDestroy = double.PositiveInfinity;
     private int _suspendDepth;
     private int _nextObjectId;
     private bool _listsDirty;
@@ -147,7 +148,9 @@ public sealed partial class World : IDisposable
             return;
         if (delay > 0f)
         {
-            _timedDestroys.Add((target, Clock.Time + delay));
+            double due = Clock.Time + delay;
+            _timedDestroys.Add((target, due));
+            _nextTimedDestroy = Math.Min(_nextTimedDestroy, due);
             return;
         }
         if (target.IsDestroying)
