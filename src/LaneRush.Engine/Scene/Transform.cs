@@ -78,9 +78,11 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        // The same product the placement's refresh keeps, without building the matrices while the
-        // placement is out of date (a body turned each step reads it right after moving).
-        get => !_dirty ? _rotation : Parent is null ? _localRotation : Parent.Rotation * _localRotation;
+        get
+        {
+            Refresh();
+            return _rotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
