@@ -19,6 +19,12 @@ public sealed class ReplayRecorder : Component
     /// <summary>False while a replay plays: a replay records nothing and races no ghost.</summary>
     public bool Recording { get; set; } = true;
 
+    /// <summary>
+    /// False where the data folder goes with the game (simulated runs): runs are still recorded
+    /// (<see cref="Last"/>) but not written among the kept ones.
+    /// </summary>
+    public bool KeepsRuns { get; set; } = true;
+
     /// <summary>The last run recorded to its end.</summary>
     public ReplayFile? Last { get; private set; }
 
@@ -154,7 +160,7 @@ public sealed class ReplayRecorder : Component
             Track = run.Track,
             Result = run.Watch.Result(options, run.Misses).ToJson(),
         };
-        if (keep)
+        if (keep && KeepsRuns)
             ReplayLibrary.Keep(World, Last);
     }
 
