@@ -10,8 +10,7 @@ public static class AnimationClipLibrary
     // What the files parsed to, kept past the statics' reset for as long as a file reads the same (the
     // games of one process, one after another); a game may add events to the clips it plays, so each
     // cache above is given copies of its own.
-    private static readonly ConcurrentDictionary<(string Root, string Path), (string Text, AnimationClip Clip)> Parsed = new();
-    private const int MaxParsed = 4096;
+    private static readonly ParsedTexts<(string Root, string Path), AnimationClip> Parsed = new();
 
     static AnimationClipLibrary() => StaticState.Register(Cache.Clear);
 
@@ -23,17 +22,7 @@ public static class AnimationClipLibrary
             return text is null ? null : Parse(key, text.Text)?.Copy();
         });
 
-    private static AnimationClip? Parse((string Root, string Path) key, string text)
-    {
-        if (Parsed.TryGetValue(key, out var parsed) && string.Equals(parsed.Text, text, StringComparison.Ordinal))
-            return parsed.Clip;
-        // A malformed file is parsed again each time, so that every game says so.
-        var clip = AnimationClipParser.Parse(text, key.Path);
-        if (clip is null)
-            return null;
-        if (Parsed.Count >= MaxParsed)
-            Parsed.Clear();
-        Parsed[key] = (text, clip);
-        return clip;
-    }
+    // A malformed file is parsed again each time, so that every game says so.
+    private static AnimationClip? Parse((string Root, string Path) key, string text) =>
+        Parsed.Get(key, text, t => AnimationClipParser.Parse(t, key.Path));
 }

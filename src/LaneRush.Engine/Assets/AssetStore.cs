@@ -116,21 +116,10 @@ public sealed class AssetStore
 
     // A parsed template never changes, so the worlds of one process (a run of simulations, a test
     // suite) share it for as long as its file reads the same.
-    private static readonly ConcurrentDictionary<string, (string Json, Template Template)> SharedTemplates = new();
-    private const int MaxSharedTemplates = 4096;
+    private static readonly ParsedTexts<(string File, string Path), Template> SharedTemplates = new();
 
-    private static Template? ParseShared(string path, string file, string json)
-    {
-        if (SharedTemplates.TryGetValue(file, out var shared) && shared.Template.Path == path && shared.Json == json)
-            return shared.Template;
-        var template = Template.Parse(path, json);
-        if (template is null)
-            return null;
-        if (SharedTemplates.Count >= MaxSharedTemplates)
-            SharedTemplates.Clear();
-        SharedTemplates[file] = (json, template);
-        return template;
-    }
+    private static Template? ParseShared(string path, string file, string json) =>
+        SharedTemplates.Get((file, path), json, text => Template.Parse(path, text));
 
     private T? Cached<T>(Dictionary<string, T?> cache, string kind, string? path, Func<string, T?> load) where T : class
     {
