@@ -142,6 +142,24 @@ public sealed partial class PhysicsWorld
         body.InStirringList = true;
     }
 
+    /// <summary>A body became decorative or stopped being so, or the world's drawing was switched: it moves again or stays.</summary>
+    internal void DecorationChanged(Rigidbody body)
+    {
+        if (!body.IsStill && !body.IsSleeping && !body.InStirringList)
+            Stirred(body);
+        CarriedBy(body.Transform);
+    }
+
+    /// <summary>The world's drawing was switched on or off: decorative bodies start or stop moving.</summary>
+    internal void DrawnChanged()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            if (_bodies[i].Decorative)
+                DecorationChanged(_bodies[i]);
+        }
+    }
+
     /// <summary>The colliders moved with their object or one of its parents: physics looks at them at the next step.</summary>
     internal void Moved(List<Collider> colliders)
     {
@@ -205,6 +223,9 @@ public sealed partial class PhysicsWorld
         }
         if (collider.InStaticIndex)
             _staticsDirty = true;
+        // A still decoration's colliders take no part in contacts (nor in the static index: they have a body).
+        if (body.IsStill)
+            return null;
         if (!collider.InBodyList)
         {
             collider.InBodyList = true;
