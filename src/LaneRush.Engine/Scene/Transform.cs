@@ -166,6 +166,7 @@ public sealed class Transform
             Parent._children.Remove(this);
 
         Parent = parent;
+        Owner.World.Physics.ParentChanged();
         if (parent is null)
             Owner.World.AddRoot(Owner);
         else
