@@ -287,6 +287,20 @@ public sealed partial class World : IDisposable
         }
     }
 
+    /// <summary>Runs a callback of one component without binding a delegate to it each time; an exception is logged.</summary>
+    internal static void SafeCall(Component component, string what, Action<Component> callback)
+    {
+        try
+        {
+            callback(component);
+        }
+        catch (Exception ex)
+        {
+            string where = component.IsDestroyed ? component.GetType().Name : component.ToString();
+            Log.Error($"{what} of {where} failed: {ex}");
+        }
+    }
+
     internal int NextObjectId() => ++_nextObjectId;
 
     internal void AddRoot(SceneObject o) => _roots.Add(o);
