@@ -13,6 +13,7 @@ public sealed partial class World
             _fixedUpdaters.Add(c);
         if (kind.HasFlag(CallbackKind.LateUpdate))
             _lateUpdaters.Add(c);
+        c.InUpdateLists = (kind & (CallbackKind.Update | CallbackKind.FixedUpdate | CallbackKind.LateUpdate)) != 0;
 
         if (!c.Owner.ActiveInHierarchy)
             return;
@@ -286,6 +287,8 @@ public sealed partial class World
         Scheduler.ForgetOwner(c);
         if (detach)
             c.Owner.RemoveComponent(c);
-        _listsDirty = true;
+        // Debris and track pieces (renderers, bodies, colliders) are in none of the update lists: no sweep for them.
+        if (c.InUpdateLists)
+            _listsDirty = true;
     }
 }
