@@ -38,7 +38,7 @@ public sealed partial class PhysicsWorld
             transform.Position += v * dt;
             float angle = w.Length() * dt;
             if (angle > 1e-7f)
-                transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(w), angle) * transform.Rotation;
+                transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(w), angle) * transform.RotationBeforeRefresh;
         }
     }
 
