@@ -15,6 +15,7 @@ public sealed class AssetStore
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Template?> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _redirects = new(StringComparer.Ordinal);
+    private readonly Dictionary<Template, TemplatePiece> _expanded = new(ReferenceEqualityComparer.Instance);
     private readonly Lock _gate = new();
 
     public AssetStore(string root) => Root = root;
@@ -113,6 +114,22 @@ public sealed class AssetStore
         var file = Resolve(p, ".json");
         return file is null ? Missing<Template>("Template", p) : ParseShared(p, file, File.ReadAllText(file));
     });
+
+    /// <summary>
+    /// A template with its embedded templates merged in, expanded once for this store: the templates it
+    /// embeds are this store's, which never change. Builds only read the pieces.
+    /// </summary>
+    internal TemplatePiece Expanded(Template template)
+    {
+        lock (_gate)
+        {
+            if (_expanded.TryGetValue(template, out var cached))
+                return cached;
+        }
+        var piece = new TemplateExpander(this).ExpandRoot(template.Root, template.Path);
+        lock (_gate)
+            return _expanded.TryAdd(template, piece) ? piece : _expanded[template];
+    }
 
     // A parsed template never changes, so the worlds of one process (a run of simulations, a test
     // suite) share it for as long as its file reads the same.

@@ -8,8 +8,13 @@ namespace LaneRush.Engine;
 /// </summary>
 internal sealed class TemplateExpander(AssetStore assets)
 {
-    /// <summary>Expands a template's root node; it is its own reference scope.</summary>
-    public TemplatePiece ExpandRoot(TemplateNode node, string source) => Expand(node, null, source, [source]);
+    /// <summary>Expands a template's root node, numbered for building; it is its own reference scope.</summary>
+    public TemplatePiece ExpandRoot(TemplateNode node, string source)
+    {
+        var root = Expand(node, null, source, [source]);
+        root.Number();
+        return root;
+    }
 
     private TemplatePiece Expand(TemplateNode node, TemplatePiece? scope, string source, List<string> chain)
     {
