@@ -19,7 +19,10 @@ public static class KeyBindings
     private static readonly HashSet<Key> Reserved =
         [Key.None, Key.Escape, Key.Enter, Key.Tab, Key.Left, Key.Right, Key.Up, Key.Down, Key.F11];
 
-    public static bool CanBind(Key key) => Enum.IsDefined(key) && !Reserved.Contains(key);
+    // Asked several times a frame of a race: the named keys less the reserved ones, worked out once.
+    private static readonly HashSet<Key> Bindable = [.. Enum.GetValues<Key>().Where(k => !Reserved.Contains(k))];
+
+    public static bool CanBind(Key key) => Bindable.Contains(key);
 
     public static Key Get(PreferenceStore prefs, string pref)
     {
