@@ -247,6 +247,21 @@ public sealed class TemplateInstantiateTests : TemplateFixture
     }
 
     [Fact]
+    public void A_store_takes_over_another_stores_expansion_only_while_the_templates_it_embeds_read_the_same()
+    {
+        Write("prefab/base.json", """{"components": [{"type": "TplKinds", "Label": "old"}]}""");
+        Write("prefab/outer.json", """{"children": [{"template": "prefab/base", "name": "inner"}]}""");
+        Assert.Equal("old", Label(World));
+
+        Write("prefab/base.json", """{"components": [{"type": "TplKinds", "Label": "new"}]}""");
+        using var second = new World(new WorldOptions { Assets = new AssetStore(World.Assets.Root) });
+        Assert.Equal("new", Label(second));
+        Assert.Equal("old", Label(World)); // a store keeps what it loaded
+
+        static string? Label(World world) => world.Instantiate("prefab/outer")!.Find("inner")!.GetComponent<TplKinds>()!.Label;
+    }
+
+    [Fact]
     public void Stores_of_one_folder_share_a_parsed_template_until_its_file_changes()
     {
         Write("prefab/box.json", """{"name": "box", "position": [1, 2, 3]}""");
