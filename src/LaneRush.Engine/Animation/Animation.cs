@@ -87,7 +87,12 @@ public sealed partial class Animation : Component
         return false;
     }
 
-    public bool IsPlaying(string name) => this[name]?.IsPlaying ?? false;
+    // No clip that would stop sleeps (see CanSleep), so whether one plays reads the same asleep: no need to wake it.
+    public bool IsPlaying(string name)
+    {
+        EnsureLoaded();
+        return _byName.GetValueOrDefault(name)?.IsPlaying ?? false;
+    }
 
     /// <summary>Plays the default clip; false when there is none.</summary>
     public bool Play() => DefaultClip is not null && Play(DefaultClip);
