@@ -97,7 +97,7 @@ public static class Simulation
         if (host.World.Find("replays")?.GetComponent<ReplayRecorder>() is { } recorder)
         {
             // A level swapped in by hand is not what the level file says: a replay of it would show another race.
-            if (options.Record is not null || options.GoldRecord is not null)
+            if (!options.Recorded || options.Record is not null || options.GoldRecord is not null)
                 recorder.Recording = false;
             // The run's data folder is a temporary one, removed with the game: nothing is kept there.
             recorder.KeepsRuns = false;
