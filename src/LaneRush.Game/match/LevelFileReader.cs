@@ -29,17 +29,65 @@ public static class LevelFileReader
     private static readonly Lock CacheGate = new();
     private static (string Text, List<LevelData> Levels)? _lastClean;
 
+    // A reading started on another thread, for the next reader of the same text to take up.
+    private static (string Text, System.Threading.Tasks.Task<List<LevelData>?> Reading)? _ahead;
+
     /// <summary>The readable levels in file order; null (with one line saying why) when the text holds none.</summary>
     public static List<LevelData>? Read(string? text, string source)
     {
+        System.Threading.Tasks.Task<List<LevelData>?>? ahead = null;
         if (text is not null)
         {
             lock (CacheGate)
             {
-                if (_lastClean is var (cachedText, cached) && string.Equals(cachedText, text, StringComparison.Ordinal))
+                if (_ahead is var (aheadText, reading) && string.Equals(aheadText, text, StringComparison.Ordinal))
+                {
+                    ahead = reading;
+                    _ahead = null;
+                }
+                else if (_lastClean is var (cachedText, cached) && string.Equals(cachedText, text, StringComparison.Ordinal))
+                {
                     return Copy(cached);
+                }
             }
         }
+        return ahead is not null ? ahead.GetAwaiter().GetResult() : ReadAndKeep(text, source);
+    }
+
+    /// <summary>
+    /// Starts reading the text on another thread while the caller does other work: the next
+    /// <see cref="Read"/> of the same text takes those levels up (waiting for them if need be), and
+    /// what the file needed a word about is said once, from there.
+    /// </summary>
+    public static void ReadAhead(string text, string source)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        lock (CacheGate)
+        {
+            if (_ahead is var (aheadText, _) && string.Equals(aheadText, text, StringComparison.Ordinal)
+                || _lastClean is var (cachedText, _) && string.Equals(cachedText, text, StringComparison.Ordinal))
+                return;
+            _ahead = (text, System.Threading.Tasks.Task.Run(() => ReadAndKeep(text, source)));
+        }
+    }
+
+    /// <summary>
+    /// Waits for a reading started ahead that no reader took up, and forgets it: what it says about
+    /// the file is said before this returns, within the run that started it, not in a later one.
+    /// </summary>
+    public static void SettleReadAhead()
+    {
+        System.Threading.Tasks.Task<List<LevelData>?>? left;
+        lock (CacheGate)
+        {
+            left = _ahead?.Reading;
+            _ahead = null;
+        }
+        left?.GetAwaiter().GetResult();
+    }
+
+    private static List<LevelData>? ReadAndKeep(string? text, string source)
+    {
         var levels = Parse(text, source, out bool clean);
         if (levels is not null && clean)
         {
