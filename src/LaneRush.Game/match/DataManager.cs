@@ -62,10 +62,12 @@ public partial class DataManager
     public static void ReadAhead(AssetStore assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
-        // The compiled descriptions of the records must be known before the first record is read.
-        JsonMapper.AddTypes(LevelJsonTypes.Default);
-        if (assets.LoadText(LevelFilePath) is { } text)
-            LevelFileReader.ReadAhead(text.Text, LevelFilePath);
+        LevelFileReader.ReadAhead(() =>
+        {
+            // The compiled descriptions of the records must be known before the first record is read.
+            JsonMapper.AddTypes(LevelJsonTypes.Default);
+            return assets.LoadText(LevelFilePath)?.Text;
+        }, LevelFilePath);
     }
 
     /// <summary>

@@ -95,15 +95,18 @@ public sealed class LevelFileFaultTests : IDisposable
         Assert.Equal([1], LevelFileReader.Read(faulty, "levels")!.Select(l => l.level));
         Assert.Single(_m.LogLines("entry 2 (level 2) is left out"));
 
-        // The reader of another text reads its own; the reading ahead waits for the reader of its text.
+        // The reader of another text reads its own, not what was read ahead.
         LevelFileReader.ReadAhead(clean, "levels");
         Assert.Equal([1], LevelFileReader.Read(faulty, "levels")!.Select(l => l.level));
         Assert.Equal(2, _m.LogLines("entry 2 (level 2) is left out").Count);
-        var taken = LevelFileReader.Read(clean, "levels")!;
-        Assert.Equal([3], taken.Select(l => l.level));
-        // What was kept for later readers is not the list handed out.
+
+        // What is kept for later readers is not the list handed out.
+        string kept = "{\"Levels\": [" + Level(5) + "]}";
+        LevelFileReader.ReadAhead(kept, "levels");
+        var taken = LevelFileReader.Read(kept, "levels")!;
+        Assert.Equal([5], taken.Select(l => l.level));
         taken[0].m_max_len = 5f;
-        Assert.Equal(100f, Assert.Single(LevelFileReader.Read(clean, "levels")!).m_max_len);
+        Assert.Equal(100f, Assert.Single(LevelFileReader.Read(kept, "levels")!).m_max_len);
 
         // A reading nobody takes up says its word before the run that started it goes on.
         LevelFileReader.ReadAhead(faulty.Replace("\"level\": 2", "\"level\": 4", StringComparison.Ordinal), "levels");
