@@ -174,4 +174,45 @@ public sealed class PhysicsBodyTests : IDisposable
 
         Assert.Equal(new Vector3(0f, 3f, 0f), body.Transform.Position);
     }
+
+    // A runner passes through where the piece was thrown, and the piece falls onto a pad below it; a
+    // still decoration must touch neither (not even as a static collider where it stands).
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, true)]
+    [InlineData(false, false, true)]
+    [InlineData(false, true, false)]
+    public void Decorations_stay_still_and_touch_nothing_only_in_a_world_nobody_draws(bool drawn, bool decorative, bool moves)
+    {
+        _f.World.Drawn = drawn;
+        _f.Block("pad", new Vector3(0f, 0.5f, 0f), new Vector3(4f, 1f, 4f));
+        _f.Runner("runner", new Vector3(0f, 3f, -6f), speed: 0.1f);
+        var body = Piece(new Vector3(0f, 3f, 0f));
+        body.Owner.GetComponent<BoxCollider>()!.IsTrigger = true;
+        body.Decorative = decorative;
+        body.AddForce(new Vector3(0f, 1f, 0f), ForceMode.VelocityChange);
+        _f.Steps(100);
+
+        Assert.Equal(moves, body.Transform.Position != new Vector3(0f, 3f, 0f));
+        Assert.Equal(moves, _f.Calls.Exists(c => c.StartsWith("pad:enter:piece@", StringComparison.Ordinal)));
+        Assert.DoesNotContain(_f.Calls, c => c.StartsWith("runner:", StringComparison.Ordinal) && c.Contains(":piece@", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_still_decoration_moves_on_from_where_it_stood_once_the_world_is_drawn()
+    {
+        _f.World.Drawn = false;
+        _f.Block("pad", new Vector3(0f, 0.5f, 0f), new Vector3(4f, 1f, 4f));
+        var body = Piece(new Vector3(0f, 3f, 0f));
+        body.Decorative = true;
+        body.AddForce(new Vector3(0f, 1f, 0f), ForceMode.VelocityChange);
+        _f.Steps(30);
+        Assert.Equal(new Vector3(0f, 3f, 0f), body.Transform.Position);
+        Assert.Empty(_f.Calls);
+
+        _f.World.Drawn = true;
+        _f.Steps(80);
+        Assert.True(body.Transform.Position.Y < 1f);
+        Assert.Contains(_f.Calls, c => c.StartsWith("pad:enter:piece@", StringComparison.Ordinal));
+    }
 }

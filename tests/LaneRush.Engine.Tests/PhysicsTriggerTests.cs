@@ -57,13 +57,14 @@ public sealed class PhysicsTriggerTests : IDisposable
         Assert.Equal(expected, _f.Calls.Count > 0);
     }
 
-    public enum LateChange { ParentMoved, SizeGrown, CenterShifted, BodyOnParent }
+    public enum LateChange { ParentMoved, SizeGrown, CenterShifted, BodyOnParent, MovedUnderABody }
 
     [Theory]
     [InlineData(LateChange.ParentMoved)]
     [InlineData(LateChange.SizeGrown)]
     [InlineData(LateChange.CenterShifted)]
     [InlineData(LateChange.BodyOnParent)]
+    [InlineData(LateChange.MovedUnderABody)]
     public void A_static_left_alone_for_many_steps_is_seen_again_when_its_place_shape_or_body_changes(LateChange change)
     {
         // The block sits far to the side of a runner standing still; after many quiet steps it is
@@ -72,6 +73,11 @@ public sealed class PhysicsTriggerTests : IDisposable
         var block = _f.Block("block", new Vector3(20f, 1f, 0f), new Vector3(2f, 2f, 2f));
         block.Transform.SetParent(holder.Transform);
         _f.Runner("runner", new Vector3(0f, 1f, 0f), 0f);
+        var carrier = new SceneObject("carrier", _f.World);
+        carrier.Transform.Position = new Vector3(100f, 0f, 0f);
+        carrier.AddComponent<Rigidbody>().IsKinematic = true;
+        if (change == LateChange.MovedUnderABody)
+            _f.Block("pad", new Vector3(20f, 1f, 0f), new Vector3(2f, 2f, 2f));
         _f.Steps(20);
         Assert.Empty(_f.Calls);
 
@@ -95,6 +101,10 @@ public sealed class PhysicsTriggerTests : IDisposable
                 _f.Steps(5);
                 Assert.Empty(_f.Calls);
                 holder.AddComponent<Rigidbody>().IsKinematic = true;
+                break;
+            case LateChange.MovedUnderABody:
+                // Every body was there all along: only the change of parent tells the block it has one now.
+                block.Transform.SetParent(carrier.Transform);
                 break;
         }
         _f.Steps(1);

@@ -78,4 +78,42 @@ public sealed class TransformTests : IDisposable
         Assert.Null(_world.Find("num"));             // but a search by name skips inactive ones
         Assert.Same(coin, _world.Find("coin"));
     }
+
+    // Physics reads a tumbling body's rotation while its placement is out of date; the shortcut must give
+    // the very bits the refresh gives, for a root and under turned parents, whatever moved last.
+    [Theory]
+    [InlineData(0, "position")]
+    [InlineData(0, "rotation")]
+    [InlineData(2, "position")]
+    [InlineData(2, "rotation")]
+    [InlineData(2, "parent")]
+    public void The_rotation_read_before_a_refresh_is_the_refreshed_rotation_to_the_bit(int parents, string change)
+    {
+        Transform? parent = null;
+        for (int i = 0; i < parents; i++)
+        {
+            var p = new SceneObject($"p{i}", _world).Transform;
+            p.SetParent(parent);
+            p.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f + i, -0.7f, 1.1f * i);
+            p.LocalScale = new Vector3(1.5f, 0.5f, 2f);
+            parent = p;
+        }
+        var t = new SceneObject("piece", _world).Transform;
+        t.SetParent(parent, keepWorld: false);
+        t.LocalRotation = Quaternion.CreateFromYawPitchRoll(1.3f, 0.2f, -2.1f);
+        for (int step = 0; step < 20; step++)
+        {
+            switch (change)
+            {
+                case "position": t.Position += new Vector3(0.1f, -0.3f, 0.2f); break;
+                case "rotation": t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1f, 2f, 3f)), 0.05f) * t.RotationBeforeRefresh; break;
+                default: parent!.LocalRotation *= Quaternion.CreateFromYawPitchRoll(0.01f, 0.02f, 0.03f); break;
+            }
+            var early = t.RotationBeforeRefresh;
+            Assert.Equal(Bits(t.Rotation), Bits(early));
+        }
+
+        static (int, int, int, int) Bits(Quaternion q) =>
+            (BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W));
+    }
 }

@@ -16,7 +16,6 @@ public abstract class Collider : Component
     private Vector4 _boundsShapeA;
     private Vector4 _boundsShapeB;
     private Rigidbody? _body;
-    private int _bodyVersion = -1;
     private int _bodyEpoch = -1;
 
     /// <summary>The world-space box this collider occupies, as of the last physics step or query.</summary>
@@ -63,14 +62,15 @@ public abstract class Collider : Component
         BoundsChanges++;
     }
 
-    /// <summary>The cached body, looked up again when the hierarchy or the set of bodies may have changed.</summary>
+    /// <summary>
+    /// The cached body, looked up again when the set of bodies or some object's parent changed since (a
+    /// collider moving with its object keeps its body: the look up the parents is not made every step).
+    /// </summary>
     internal Rigidbody? RefreshBody(int epoch)
     {
-        int version = Transform.Version;
-        if (version != _bodyVersion || epoch != _bodyEpoch)
+        if (epoch != _bodyEpoch)
         {
             _body = FindBody();
-            _bodyVersion = version;
             _bodyEpoch = epoch;
         }
         return _body;

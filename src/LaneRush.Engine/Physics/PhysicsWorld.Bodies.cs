@@ -12,7 +12,8 @@ public sealed partial class PhysicsWorld
     private const int StepsToSleep = 10;
 
     // A sleeping body has no velocity and no forces waiting (a push wakes it): the steps only walk the
-    // bodies that may be moving, in the same order as all of them.
+    // bodies that may be moving, in the same order as all of them. Still ones (decorations nobody draws)
+    // are left off too; a push puts them back on the list until the next step begins.
     private void IntegrateBodies(float dt)
     {
         DropSleepers();
@@ -37,7 +38,7 @@ public sealed partial class PhysicsWorld
             transform.Position += v * dt;
             float angle = w.Length() * dt;
             if (angle > 1e-7f)
-                transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(w), angle) * transform.Rotation;
+                transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(w), angle) * transform.RotationBeforeRefresh;
         }
     }
 
@@ -47,7 +48,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _stirring.Count; i++)
         {
             var body = _stirring[i];
-            if (body.IsSleeping)
+            if (body.IsSleeping || body.IsStill)
                 body.InStirringList = false;
             else
                 _stirring[kept++] = body;

@@ -23,6 +23,9 @@ public sealed partial class PhysicsWorld
     private readonly TriggerContacts _contacts = new();
     private int _nextRegistrationId;
     private int _bodyEpoch;
+    // Changes with every body that comes or goes and every change of parent: what a collider learnt of
+    // the body it moves with holds while it stands.
+    private int _carrierEpoch;
     private bool _staticsDirty;
 
     internal PhysicsWorld(World world) => World = world;
@@ -107,6 +110,7 @@ public sealed partial class PhysicsWorld
             _stirring.Add(body);
         }
         _bodyEpoch++;
+        _carrierEpoch++;
         CarriedBy(body.Transform);
     }
 
@@ -123,6 +127,7 @@ public sealed partial class PhysicsWorld
             _stirring.Remove(body);
         }
         _bodyEpoch++;
+        _carrierEpoch++;
         CarriedBy(body.Transform);
     }
 
@@ -141,6 +146,27 @@ public sealed partial class PhysicsWorld
         _stirring.Insert(lo, body);
         body.InStirringList = true;
     }
+
+    /// <summary>A body became decorative or stopped being so, or the world's drawing was switched: it moves again or stays.</summary>
+    internal void DecorationChanged(Rigidbody body)
+    {
+        if (!body.IsStill && !body.IsSleeping && !body.InStirringList)
+            Stirred(body);
+        CarriedBy(body.Transform);
+    }
+
+    /// <summary>The world's drawing was switched on or off: decorative bodies start or stop moving.</summary>
+    internal void DrawnChanged()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            if (_bodies[i].Decorative)
+                DecorationChanged(_bodies[i]);
+        }
+    }
+
+    /// <summary>Some object changed parent: the colliders at and under it may move with another body now.</summary>
+    internal void ParentChanged() => _carrierEpoch++;
 
     /// <summary>The colliders moved with their object or one of its parents: physics looks at them at the next step.</summary>
     internal void Moved(List<Collider> colliders)
@@ -195,7 +221,7 @@ public sealed partial class PhysicsWorld
     // Brings one collider up to date; one that has just found a body joins the body list in registration order.
     private Rigidbody? Gather(Collider collider)
     {
-        var body = collider.RefreshBody(_bodyEpoch);
+        var body = collider.RefreshBody(_carrierEpoch);
         collider.RefreshBounds();
         if (body is null)
         {
@@ -205,6 +231,9 @@ public sealed partial class PhysicsWorld
         }
         if (collider.InStaticIndex)
             _staticsDirty = true;
+        // A still decoration's colliders take no part in contacts (nor in the static index: they have a body).
+        if (body.IsStill)
+            return null;
         if (!collider.InBodyList)
         {
             collider.InBodyList = true;

@@ -21,6 +21,27 @@ public sealed class Rigidbody : Component
 
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
+    private bool _decorative;
+
+    /// <summary>
+    /// Only the picture shows where this body goes (flying debris): nothing in the game reads its placement,
+    /// its motion or its colliders' contacts. In a world that is not <see cref="World.Drawn"/> it stays where
+    /// it is and its colliders touch nothing; drawn, it moves as any other body.
+    /// </summary>
+    public bool Decorative
+    {
+        get => _decorative;
+        set
+        {
+            if (_decorative == value)
+                return;
+            _decorative = value;
+            RegisteredWith?.DecorationChanged(this);
+        }
+    }
+
+    /// <summary>Whether the physics steps leave this body where it is: decorative in a world nobody draws.</summary>
+    internal bool IsStill => _decorative && RegisteredWith is { World.Drawn: false };
 
     /// <summary>World velocity in units per second.</summary>
     public Vector3 Velocity

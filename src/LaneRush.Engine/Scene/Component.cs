@@ -45,6 +45,12 @@ public abstract class Component
     /// <summary>Left out of the frame updates while it has nothing anyone could see to do; it catches up when woken.</summary>
     internal bool Dormant { get; set; }
 
+    /// <summary>Whether the component is on one of its world's lists of updates, which its destruction must sweep.</summary>
+    internal bool InUpdateLists { get; set; }
+
+    /// <summary>Set once the component has asked for a delayed call, an invoke or a routine.</summary>
+    internal bool HasScheduled { get; set; }
+
     /// <summary>Where the component stands in its world's list of frame updates (when it has an update).</summary>
     internal int UpdateSlot { get; set; } = -1;
 

@@ -86,6 +86,21 @@ public sealed class Transform
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
+    /// <summary>
+    /// The world rotation as <see cref="Rotation"/> gives it, without building the world matrix when only
+    /// this transform is out of date: a tumbling body reads it right after moving, and the matrix is built
+    /// once later from the same values.
+    /// </summary>
+    internal Quaternion RotationBeforeRefresh
+    {
+        get
+        {
+            if (!_dirty)
+                return _rotation;
+            return Parent is null ? _localRotation : Parent.Rotation * _localRotation;
+        }
+    }
+
     public Vector3 EulerAngles
     {
         get => Engine.EulerAngles.FromQuaternion(Rotation);
@@ -166,6 +181,7 @@ public sealed class Transform
             Parent._children.Remove(this);
 
         Parent = parent;
+        Owner.World.Physics.ParentChanged();
         if (parent is null)
             Owner.World.AddRoot(Owner);
         else

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace LaneRush.Engine;
 
 public sealed partial class World
@@ -11,6 +13,7 @@ public sealed partial class World
             _fixedUpdaters.Add(c);
         if (kind.HasFlag(CallbackKind.LateUpdate))
             _lateUpdaters.Add(c);
+        c.InUpdateLists = (kind & (CallbackKind.Update | CallbackKind.FixedUpdate | CallbackKind.LateUpdate)) != 0;
 
         if (!c.Owner.ActiveInHierarchy)
             return;
@@ -62,7 +65,7 @@ public sealed partial class World
         if (c.IsCreated)
             return;
         c.IsCreated = true;
-        SafeCall(c, "OnCreated", c.OnCreated);
+        SafeCall(c, "OnCreated", static c => c.OnCreated());
         if (c.Enabled && !c.IsDestroyed && c.Owner.ActiveInHierarchy)
             Enable(c);
     }
@@ -70,7 +73,7 @@ public sealed partial class World
     private void Enable(Component c)
     {
         c.EngineEnable();
-        SafeCall(c, "OnEnabled", c.OnEnabled);
+        SafeCall(c, "OnEnabled", static c => c.OnEnabled());
         if (!c.IsStarted && !c.StartQueued)
         {
             c.StartQueued = true;
@@ -81,7 +84,7 @@ public sealed partial class World
     private void Disable(Component c)
     {
         c.EngineDisable();
-        SafeCall(c, "OnDisabled", c.OnDisabled);
+        SafeCall(c, "OnDisabled", static c => c.OnDisabled());
     }
 
     private void RunPendingStarts()
@@ -99,7 +102,7 @@ public sealed partial class World
                 if (!c.IsActiveAndEnabled)
                     continue; // started when it is next enabled
                 c.IsStarted = true;
-                SafeCall(c, "OnStart", c.OnStart);
+                SafeCall(c, "OnStart", static c => c.OnStart());
             }
         }
     }
@@ -224,16 +227,46 @@ public sealed partial class World
         DestroySubtree(o, wasActive);
     }
 
+    // Callbacks may add children and components on the way: walk copies, borrowed from the shared pool
+    // since every smash destroys a dozen objects a few seconds later.
     private void DestroySubtree(SceneObject o, bool active)
     {
         active = active && o.ActiveSelf;
-        foreach (var child in o.Transform.Children.ToArray())
-            DestroySubtree(child.Owner, active);
-        foreach (var c in o.Components.ToArray())
+        var children = o.Transform.Children;
+        int count = children.Count;
+        if (count > 0)
         {
-            if (c.IsCreated && c.Enabled && active)
-                Disable(c);
-            DestroyComponent(c, detach: false);
+            var copy = ArrayPool<Transform>.Shared.Rent(count);
+            for (int i = 0; i < count; i++)
+                copy[i] = children[i];
+            try
+            {
+                for (int i = 0; i < count; i++)
+                    DestroySubtree(copy[i].Owner, active);
+            }
+            finally
+            {
+                ArrayPool<Transform>.Shared.Return(copy, clearArray: true);
+            }
+        }
+        var components = o.Components;
+        count = components.Count;
+        var own = ArrayPool<Component>.Shared.Rent(count);
+        for (int i = 0; i < count; i++)
+            own[i] = components[i];
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var c = own[i];
+                if (c.IsCreated && c.Enabled && active)
+                    Disable(c);
+                DestroyComponent(c, detach: false);
+            }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(own, clearArray: true);
         }
         Tweens.StopAll(o);
         o.MarkDestroyed();
@@ -246,7 +279,7 @@ public sealed partial class World
         if (detach && c.IsCreated && c.Enabled && c.Owner.ActiveInHierarchy)
             Disable(c);
         if (c.IsCreated)
-            SafeCall(c, "OnDestroyed", c.OnDestroyed);
+            SafeCall(c, "OnDestroyed", static c => c.OnDestroyed());
         c.EngineDestroy();
         c.IsDestroyed = true;
         c.IsDestroying = false;
@@ -254,6 +287,8 @@ public sealed partial class World
         Scheduler.ForgetOwner(c);
         if (detach)
             c.Owner.RemoveComponent(c);
-        _listsDirty = true;
+        // Debris and track pieces (renderers, bodies, colliders) are in none of the update lists: no sweep for them.
+        if (c.InUpdateLists)
+            _listsDirty = true;
     }
 }

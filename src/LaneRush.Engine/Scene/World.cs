@@ -66,6 +66,24 @@ public sealed partial class World : IDisposable
 
     private bool _animatePoses = true;
 
+    /// <summary>
+    /// Whether anybody draws this world. A program that plays the game without a picture switches it off
+    /// before the play begins: bodies marked <see cref="Rigidbody.Decorative"/> then stay where they are.
+    /// </summary>
+    public bool Drawn
+    {
+        get => _drawn;
+        set
+        {
+            if (_drawn == value)
+                return;
+            _drawn = value;
+            Physics.DrawnChanged();
+        }
+    }
+
+    private bool _drawn = true;
+
     /// <summary>The world the game is running in; singletons reach the facilities through it.</summary>
     public static World? Current { get; private set; }
 
@@ -262,6 +280,20 @@ public sealed partial class World : IDisposable
         try
         {
             action();
+        }
+        catch (Exception ex)
+        {
+            string where = component.IsDestroyed ? component.GetType().Name : component.ToString();
+            Log.Error($"{what} of {where} failed: {ex}");
+        }
+    }
+
+    /// <summary>Runs a callback of one component without binding a delegate to it each time; an exception is logged.</summary>
+    internal static void SafeCall(Component component, string what, Action<Component> callback)
+    {
+        try
+        {
+            callback(component);
         }
         catch (Exception ex)
         {

@@ -66,6 +66,7 @@ public sealed class Scheduler
     {
         var call = new DelayedCall(owner, _clock.Time + Math.Max(0f, seconds), action, null, -1f);
         _calls.Add(call);
+        owner.HasScheduled = true;
         return call;
     }
 
@@ -78,6 +79,7 @@ public sealed class Scheduler
         }
         var call = new DelayedCall(owner, _clock.Time + Math.Max(0f, seconds), () => MethodCache.TryCall(owner, method, null), method, repeat);
         _calls.Add(call);
+        owner.HasScheduled = true;
     }
 
     public void CancelInvoke(Component owner, string? method)
@@ -113,6 +115,7 @@ public sealed class Scheduler
     {
         var routine = new Routine(owner, body);
         _routines.Add(routine);
+        owner.HasScheduled = true;
         // A routine runs to its first yield at once, like a plain call.
         Advance(routine);
         return routine;
@@ -132,6 +135,9 @@ public sealed class Scheduler
     /// <summary>Drops everything owned by a destroyed component.</summary>
     internal void ForgetOwner(Component owner)
     {
+        // Most destroyed components (debris, track blocks) never asked for a call: no need to look.
+        if (!owner.HasScheduled)
+            return;
         foreach (var call in _calls)
         {
             if (call.Owner == owner)

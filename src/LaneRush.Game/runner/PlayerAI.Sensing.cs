@@ -259,6 +259,8 @@ public partial class PlayerAI
             if (coinGiving)
                 piece.AddComponent<BoxCollider>();
             var body = piece.AddComponent<Rigidbody>();
+            // Nothing reads where the pieces fly (they are untagged, so contacts with them do nothing).
+            body.Decorative = true;
             body.UseGravity = true;
             body.Mass = 10;
             body.AddForce(new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f)) * force);

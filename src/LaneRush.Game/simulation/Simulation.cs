@@ -90,6 +90,7 @@ public static class Simulation
     {
         // Nobody watches: clips keep time and fire their events, but bones and coins are not posed.
         host.World.AnimatePoses = false;
+        host.World.Drawn = false;
         var game = Game.game_3d ?? throw new SimulationException("the main scene has no match controller");
         var hud = Game2d.game_2d ?? throw new SimulationException("the main scene has no main screen");
         var autoplay = AddPlayer(host, options);
