@@ -64,6 +64,7 @@ internal static class SimulationCommand
         var options = args.Options;
         if (args.ReplayPath is { } replayPath)
             options = options.Replaying(ReplayFiles.Read(replayPath));
+        options = options with { Recorded = args.RecordPath is not null };
         using var run = Simulation.Prepare(options);
         var result = run.Play();
         if (args.RecordPath is { } recordPath)

@@ -172,3 +172,42 @@ public sealed class AudioSourceTests : IDisposable
         Assert.False(source.IsPlaying);
     }
 }
+
+/// <summary>A clip's samples made on another thread, as the music of a first start is: made once, a failure kept.</summary>
+public sealed class AudioClipMakingTests
+{
+    [Fact]
+    public async Task Samples_made_on_another_thread_are_made_once_and_asked_for_meanwhile_wait_for_them()
+    {
+        int made = 0;
+        using var release = new ManualResetEventSlim();
+        var clip = new AudioClip("music/bg", 1000, 1, () =>
+        {
+            Interlocked.Increment(ref made);
+            release.Wait(TimeSpan.FromSeconds(30));
+            return [1, 2, 3];
+        }, 0.003f);
+
+        var making = clip.MakeSamplesAsync();
+        Assert.Same(making, clip.MakeSamplesAsync());
+        Assert.False(clip.SamplesMade);
+        var asked = Task.Run(() => clip.Samples);
+        release.Set();
+
+        Assert.Equal([1, 2, 3], await asked.WaitAsync(TimeSpan.FromSeconds(30)));
+        await making.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.True(clip.SamplesMade);
+        Assert.Equal(1, made);
+        Assert.True(clip.MakeSamplesAsync().IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public async Task A_making_that_fails_ends_its_task_and_fails_again_where_the_samples_are_asked_for()
+    {
+        var clip = new AudioClip("music/bad", 1000, 1, () => throw new InvalidDataException("no notes"), 1f);
+
+        await clip.MakeSamplesAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.True(clip.SamplesMade);
+        Assert.Equal("no notes", Assert.Throws<InvalidDataException>(() => clip.Samples).Message);
+    }
+}

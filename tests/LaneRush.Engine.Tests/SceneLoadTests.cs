@@ -36,6 +36,28 @@ public sealed class SceneLoadTests : TemplateFixture
         Assert.Empty(Warnings);
     }
 
+    [Fact]
+    public void A_scene_loaded_again_is_what_its_file_says_after_the_first_copy_was_changed_or_the_file_was()
+    {
+        const string Scene = """{"roots": [{"name": "road", "position": [1, 2, 3], "children": [{"name": "lane", "components": [{"type": "TplPart", "Level": 3}]}]}]}""";
+        Write("scenes/main.json", Scene);
+        var first = World.LoadScene("scenes/main")[0];
+        first.Name = "renamed";
+        first.Transform.LocalPosition = new(9, 9, 9);
+        first.Find("lane")!.GetComponent<TplPart>()!.Level = 7;
+        new SceneObject("added", World).Transform.SetParent(first.Transform);
+
+        var again = World.LoadScene("scenes/main")[0];
+        Assert.Equal(("road", new System.Numerics.Vector3(1, 2, 3), 3), (again.Name, again.Transform.LocalPosition, again.Find("lane")!.GetComponent<TplPart>()!.Level));
+        Assert.Equal(["lane"], again.Transform.Children.Select(c => c.Owner.Name));
+
+        // Another game of the process reads the file afresh: a changed file is read as it now stands.
+        Write("scenes/main.json", Scene.Replace("\"Level\": 3", "\"Level\": 4", StringComparison.Ordinal));
+        using var other = new World(new WorldOptions { Assets = new AssetStore(World.Assets.Root) });
+        Assert.Equal(4, other.LoadScene("scenes/main")[0].Find("lane")!.GetComponent<TplPart>()!.Level);
+        Assert.Empty(Warnings);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("{\"roots\": ")]

@@ -26,6 +26,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Dictionary<int, Voice> _voices = [];
     private readonly List<ClipSound> _clips = [];
     private readonly List<int> _finished = [];
+    private readonly List<(int Id, WaitingVoice Voice)> _made = [];
     private int _nextVoice;
 
     public RaylibAudioDevice()
@@ -47,9 +48,14 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
-        if (!IsReady || clip is null || SoundOf(clip) is not { } sound)
+        if (!IsReady || clip is null)
             return 0;
-        var voice = loop ? StartMusic(sound) : StartAlias(sound);
+        // A loop still to be made (the music of a first start, before its cache file exists) is made
+        // on another thread: the frames go on meanwhile and the voice starts once it is there.
+        Voice? voice = loop && clip.BackendHandle is null && !clip.SamplesMade
+            ? new WaitingVoice(clip, clip.MakeSamplesAsync())
+            : SoundOf(clip) is not { } sound ? null
+            : loop ? StartMusic(sound) : StartAlias(sound);
         if (voice is null)
         {
             Log.Debug($"Sound '{clip.Path}' could not start.");
@@ -82,14 +88,37 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (!IsReady)
             return;
         _finished.Clear();
+        _made.Clear();
         foreach (var (id, v) in _voices)
         {
+            if (v is WaitingVoice { Made: true } waiting)
+            {
+                _made.Add((id, waiting));
+                continue;
+            }
             v.Update();
             if (!v.IsPlaying)
                 _finished.Add(id);
         }
+        foreach (var (id, waiting) in _made)
+            StartMade(id, waiting);
         foreach (int id in _finished)
             Stop(id);
+    }
+
+    // The loop a voice waited for is made: it starts with the volume and pitch last asked for, or ends
+    // (the voice then stops like any finished one) when it could not be made.
+    private void StartMade(int id, WaitingVoice waiting)
+    {
+        var voice = SoundOf(waiting.Clip) is { } sound ? StartMusic(sound) : null;
+        if (voice is null)
+        {
+            _voices.Remove(id);
+            return;
+        }
+        _voices[id] = voice;
+        voice.Apply(waiting.Volume, waiting.Pitch);
+        Log.Debug($"Sound '{waiting.Clip.Path}' is made: voice {id} starts looping.");
     }
 
     public void Dispose()
@@ -229,6 +258,25 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         public abstract void Apply(float volume, float pitch);
         public virtual void Update() { }
         public abstract void Release();
+    }
+
+    /// <summary>A looping voice whose clip is being made on another thread; it sounds (silently) until it starts.</summary>
+    private sealed class WaitingVoice(AudioClip clip, Task making) : Voice
+    {
+        public AudioClip Clip => clip;
+        public float Volume { get; private set; } = 1f;
+        public float Pitch { get; private set; } = 1f;
+
+        public bool Made => making.IsCompleted;
+
+        public override bool IsPlaying => true;
+
+        public override void Apply(float volume, float pitch) => (Volume, Pitch) = (volume, pitch);
+
+        // Stopped before it was made: the clip is still made, for its next play.
+        public override void Release()
+        {
+        }
     }
 
     private sealed class SoundVoice(Sound alias) : Voice

@@ -59,7 +59,11 @@ public sealed partial class World
         return new TemplateInstantiator(this).Build(pieces, null);
     }
 
-    private List<TemplateNode>? ReadScene(string path)
+    // A parsed scene is only read from (its nodes are read-only), so the worlds of one process (a run of
+    // simulations, a test suite) share it for as long as its file reads the same.
+    private static readonly ParsedTexts<(string Root, string Path), IReadOnlyList<TemplateNode>> ParsedScenes = new();
+
+    private IReadOnlyList<TemplateNode>? ReadScene(string path)
     {
         if (string.IsNullOrWhiteSpace(path) || Assets.Resolve(path, ".json") is null)
         {
@@ -67,7 +71,12 @@ public sealed partial class World
             return null;
         }
         var text = Assets.LoadText(path);
-        if (text is null || TemplateParser.ParseObject(path, text.Text, "scene") is not { } root)
+        return text is null ? null : ParsedScenes.Get((Assets.Root, path), text.Text, json => ParseScene(path, json));
+    }
+
+    private static List<TemplateNode>? ParseScene(string path, string json)
+    {
+        if (TemplateParser.ParseObject(path, json, "scene") is not { } root)
             return null;
         if (!root.TryGetProperty("roots", out var roots) || roots.ValueKind != System.Text.Json.JsonValueKind.Array)
         {

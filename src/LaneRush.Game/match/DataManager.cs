@@ -56,6 +56,21 @@ public partial class DataManager
     }
 
     /// <summary>
+    /// Starts reading the level file of these assets on another thread, for the level store of a game
+    /// about to start over them to find it read (a single headless run reads it while its main scene loads).
+    /// </summary>
+    public static void ReadAhead(AssetStore assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        LevelFileReader.ReadAhead(() =>
+        {
+            // The compiled descriptions of the records must be known before the first record is read.
+            JsonMapper.AddTypes(LevelJsonTypes.Default);
+            return assets.LoadText(LevelFilePath)?.Text;
+        }, LevelFilePath);
+    }
+
+    /// <summary>
     /// The level file of these assets as the store keeps it: the ordinary levels with the gold levels
     /// woven into every fifth slot, and the gold levels apart; null when the file could not be read.
     /// </summary>

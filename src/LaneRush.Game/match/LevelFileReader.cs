@@ -29,9 +29,17 @@ public static class LevelFileReader
     private static readonly Lock CacheGate = new();
     private static (string Text, List<LevelData> Levels)? _lastClean;
 
+    // A reading started on another thread, for the next reader to take up when it reads the same text.
+    private static System.Threading.Tasks.Task<Ahead>? _ahead;
+
+    private readonly record struct Ahead(string? Text, bool Read, List<LevelData>? Levels);
+
     /// <summary>The readable levels in file order; null (with one line saying why) when the text holds none.</summary>
     public static List<LevelData>? Read(string? text, string source)
     {
+        if (TakeAhead() is { } reading && reading.GetAwaiter().GetResult() is { Read: true } ahead
+            && string.Equals(ahead.Text, text, StringComparison.Ordinal))
+            return ahead.Levels;
         if (text is not null)
         {
             lock (CacheGate)
@@ -40,6 +48,55 @@ public static class LevelFileReader
                     return Copy(cached);
             }
         }
+        return ReadAndKeep(text, source);
+    }
+
+    /// <summary>As <see cref="ReadAhead(Func{string?}, string)"/>, for a text already at hand.</summary>
+    public static void ReadAhead(string text, string source) => ReadAhead(() => text, source);
+
+    /// <summary>
+    /// Starts reading a text (fetched there too) on another thread while the caller does other work:
+    /// the next <see cref="Read"/> takes those levels up (waiting for them if need be) when it reads
+    /// the same text, and what the file needed a word about is said once, from there.
+    /// </summary>
+    public static void ReadAhead(Func<string?> text, string source)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var reading = System.Threading.Tasks.Task.Run(() =>
+        {
+            string? t = text();
+            if (t is null)
+                return new Ahead(null, false, null);
+            lock (CacheGate)
+            {
+                // Read before: each reader copies what was kept.
+                if (_lastClean is var (cachedText, _) && string.Equals(cachedText, t, StringComparison.Ordinal))
+                    return new Ahead(t, false, null);
+            }
+            return new Ahead(t, true, ReadAndKeep(t, source));
+        });
+        lock (CacheGate)
+            _ahead = reading;
+    }
+
+    /// <summary>
+    /// Waits for a reading started ahead that no reader took up, and forgets it: what it says about
+    /// the file is said before this returns, within the run that started it, not in a later one.
+    /// </summary>
+    public static void SettleReadAhead() => TakeAhead()?.GetAwaiter().GetResult();
+
+    private static System.Threading.Tasks.Task<Ahead>? TakeAhead()
+    {
+        lock (CacheGate)
+        {
+            var reading = _ahead;
+            _ahead = null;
+            return reading;
+        }
+    }
+
+    private static List<LevelData>? ReadAndKeep(string? text, string source)
+    {
         var levels = Parse(text, source, out bool clean);
         if (levels is not null && clean)
         {

@@ -25,6 +25,22 @@ public static class Simulation
     public static SimulationRun Prepare(SimulationOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        // The level file is read on another thread while the game and its main scene load.
+        var assets = options.Assets ?? SharedAssets(options);
+        DataManager.ReadAhead(assets);
+        try
+        {
+            return Start(options, assets);
+        }
+        finally
+        {
+            // The level store has taken the reading up; a run that failed before it did waits for it here.
+            LevelFileReader.SettleReadAhead();
+        }
+    }
+
+    private static SimulationRun Start(SimulationOptions options, AssetStore assets)
+    {
         var host = GameHost.StartHeadless(new HostOptions
         {
             AssetsRoot = options.AssetsRoot,
@@ -33,7 +49,7 @@ public static class Simulation
             Now = options.Now,
             VideoAvailable = false,
             InitialPreferences = Profile(options),
-            Assets = options.Assets,
+            Assets = assets,
         }, options.LevelsPath);
         try
         {
@@ -97,7 +113,7 @@ public static class Simulation
         if (host.World.Find("replays")?.GetComponent<ReplayRecorder>() is { } recorder)
         {
             // A level swapped in by hand is not what the level file says: a replay of it would show another race.
-            if (options.Record is not null || options.GoldRecord is not null)
+            if (!options.Recorded || options.Record is not null || options.GoldRecord is not null)
                 recorder.Recording = false;
             // The run's data folder is a temporary one, removed with the game: nothing is kept there.
             recorder.KeepsRuns = false;

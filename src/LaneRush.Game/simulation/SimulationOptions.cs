@@ -57,6 +57,13 @@ public sealed record SimulationOptions
     /// <summary>A recorded run to play again instead of a player pressing; its mode, level, seed and profile rule.</summary>
     public ReplayFile? Replay { get; init; }
 
+    /// <summary>
+    /// Whether the run is recorded for <see cref="SimulationRun.Recording"/>. Nobody races a ghost in a
+    /// simulated run (its data folder is a fresh one), so leaving the recording out where nobody reads
+    /// it (validate-levels, simulate without --record) changes nothing in the run.
+    /// </summary>
+    public bool Recorded { get; init; } = true;
+
     /// <summary>The options that replay a recorded run.</summary>
     public static SimulationOptions ForReplay(ReplayFile file, string assetsRoot) => new SimulationOptions { AssetsRoot = assetsRoot }.Replaying(file);
 

@@ -107,6 +107,8 @@ public sealed record ValidationRace(int Level, PlayerModel Player, int Seed, int
         GoldRecord = GoldRecord,
         Player = Player,
         Upgrades = Upgrades ?? basis.Upgrades,
+        // Only the outcome is read.
+        Recorded = false,
     };
 
     /// <summary>The race as one line a worker process reads: "LEVEL PLAYER SEED UPGRADES GOLD" ('-' for none).</summary>

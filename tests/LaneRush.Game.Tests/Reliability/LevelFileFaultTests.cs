@@ -87,6 +87,34 @@ public sealed class LevelFileFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_file_read_ahead_is_taken_up_by_the_reader_of_its_text_alone_with_each_fault_said_once()
+    {
+        string faulty = "{\"Levels\": [" + Level(1) + "," + Level(2, length: "-1") + "]}";
+        string clean = "{\"Levels\": [" + Level(3) + "]}";
+        LevelFileReader.ReadAhead(faulty, "levels");
+        Assert.Equal([1], LevelFileReader.Read(faulty, "levels")!.Select(l => l.level));
+        Assert.Single(_m.LogLines("entry 2 (level 2) is left out"));
+
+        // The reader of another text reads its own, not what was read ahead.
+        LevelFileReader.ReadAhead(clean, "levels");
+        Assert.Equal([1], LevelFileReader.Read(faulty, "levels")!.Select(l => l.level));
+        Assert.Equal(2, _m.LogLines("entry 2 (level 2) is left out").Count);
+
+        // What is kept for later readers is not the list handed out.
+        string kept = "{\"Levels\": [" + Level(5) + "]}";
+        LevelFileReader.ReadAhead(kept, "levels");
+        var taken = LevelFileReader.Read(kept, "levels")!;
+        Assert.Equal([5], taken.Select(l => l.level));
+        taken[0].m_max_len = 5f;
+        Assert.Equal(100f, Assert.Single(LevelFileReader.Read(kept, "levels")!).m_max_len);
+
+        // A reading nobody takes up says its word before the run that started it goes on.
+        LevelFileReader.ReadAhead(faulty.Replace("\"level\": 2", "\"level\": 4", StringComparison.Ordinal), "levels");
+        LevelFileReader.SettleReadAhead();
+        Assert.Single(_m.LogLines("entry 2 (level 4) is left out"));
+    }
+
+    [Fact]
     public void A_level_left_out_is_named_at_every_reading_of_the_file()
     {
         string text = "{\"Levels\": [" + Level(1) + "," + Level(2, length: "-1") + "]}";

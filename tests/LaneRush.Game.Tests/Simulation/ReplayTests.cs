@@ -45,6 +45,23 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Theory]
+    [InlineData(GameMode.Level, 1, 7, PlayerModel.Human)]
+    [InlineData(GameMode.Level, 5, 2, PlayerModel.Anticipate)]  // the gold level
+    [InlineData(GameMode.Beast, 1, 4, PlayerModel.Auto)]
+    public void A_run_left_unrecorded_ends_as_the_recorded_one_and_leaves_no_recording(int mode, int level, int seed, PlayerModel player)
+    {
+        var options = new SimulationOptions
+        {
+            AssetsRoot = _assets.Root, Mode = mode, Level = level, Seed = seed, Player = player, MaxSeconds = 60f,
+        };
+        var (recorded, _) = Record(options);
+
+        using var run = LaneRush.Hosting.Simulation.Prepare(options with { Recorded = false });
+        Assert.Equal(recorded.ToJson(), run.Play().ToJson());
+        Assert.Null(run.Recording);
+    }
+
+    [Theory]
     [InlineData(GameMode.Level, 3, 4, PlayerModel.Auto)]
     [InlineData(GameMode.Level, 7, 3, PlayerModel.Human)]
     [InlineData(GameMode.Level, 10, 2, PlayerModel.Anticipate)] // a gold slot: the gold level is drawn at random
