@@ -19,7 +19,7 @@ public sealed class AnimationSleepTests
 
         protected internal override void OnUpdate() => Act?.Invoke(Frame++, this);
 
-        public void Read() => Seen.Add($"{Side}{Frame}:{Anim!["spin"]!.Time:R}");
+        public void Read() => Seen.Add($"{Side}{Frame}:{Anim!.IsPlaying("spin")}/{Anim.IsPlaying("jump")}:{Anim["spin"]!.Time:R}");
 
         public void OnEnd() => Seen.Add($"end@{World.Clock.Time:R}");
     }
@@ -88,5 +88,22 @@ public sealed class AnimationSleepTests
         Assert.True(slept);
         Assert.Contains(awake, s => s.StartsWith("end@", StringComparison.Ordinal));
         Assert.Equal(awake, asleep);
+    }
+
+    [Fact]
+    public void Asking_whether_a_sleeping_clip_plays_leaves_it_asleep()
+    {
+        // Runners ask at every step; a wake each time would make them catch up frame by frame for nothing.
+        using var world = new World();
+        world.AnimatePoses = false;
+        var anim = new SceneObject("runner", world).AddComponent<Animation>();
+        anim.AddClip(AnimationClipParser.Parse("""{"name": "spin", "length": 0.7, "wrap": "Loop", "tracks": []}""", "spin")!, "spin");
+        anim.Play("spin");
+        world.Tick(1 / 60f);
+        world.Tick(1 / 60f);
+
+        Assert.True(anim.Dormant);
+        Assert.Equal((true, false), (anim.IsPlaying("spin"), anim.IsPlaying("jump")));
+        Assert.True(anim.Dormant);
     }
 }

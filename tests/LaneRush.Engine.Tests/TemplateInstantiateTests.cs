@@ -150,6 +150,38 @@ public sealed class TemplateInstantiateTests : TemplateFixture
         Assert.Empty(Warnings);
     }
 
+    [Fact]
+    public void Every_build_of_a_template_gets_objects_of_its_own()
+    {
+        // The expanded template is kept for the next build: nothing one build made may reach another.
+        Write("prefab/base.json", """
+            {
+              "components": [{"type": "TplKinds", "Count": 1, "Where": [1, 2, 3], "Numbers": [1, 2], "Names": ["a"], "Target": "@c", "Data": {"Level": 4}}],
+              "children": [{"name": "c"}]
+            }
+            """);
+        Write("prefab/outer.json", """
+            {"children": [{"template": "prefab/base", "name": "inner", "components": [{"type": "TplKinds", "Label": "outer", "Anchor": "@", "Route": ["@inner/c"]}]}]}
+            """);
+
+        var first = World.Instantiate("prefab/outer")!.Find("inner")!.GetComponent<TplKinds>()!;
+        first.Numbers[0] = 9;
+        first.Names.Add("changed");
+        first.Data.Level = 9;
+        first.Where = Vector3.Zero;
+        var second = World.Instantiate("prefab/outer")!;
+        var k = second.Find("inner")!.GetComponent<TplKinds>()!;
+
+        Assert.Equal((1, "outer", new Vector3(1, 2, 3)), (k.Count, k.Label, k.Where));
+        Assert.Equal([1, 2], k.Numbers);
+        Assert.Equal(["a"], k.Names);
+        Assert.Equal(4, k.Data.Level);
+        Assert.Same(second.Find("inner/c"), k.Target);
+        Assert.Same(second.Transform, k.Anchor);
+        Assert.Equal([second.Find("inner/c")!.Transform], k.Route);
+        Assert.Empty(Warnings);
+    }
+
     [Theory]
     [InlineData("prefab/loop_a")] // a embeds b, b embeds a
     [InlineData("prefab/self")]   // embeds itself as a child
@@ -212,6 +244,21 @@ public sealed class TemplateInstantiateTests : TemplateFixture
         // Each bad value: one line per instantiation, naming the field.
         foreach (var field in new[] { "Count", "Where", "Target", "Mode", "Numbers", "Label", "Shade", "Part" })
             Assert.Equal(2, Warnings.Count(w => w.Contains($"TplKinds.{field} ")));
+    }
+
+    [Fact]
+    public void A_store_takes_over_another_stores_expansion_only_while_the_templates_it_embeds_read_the_same()
+    {
+        Write("prefab/base.json", """{"components": [{"type": "TplKinds", "Label": "old"}]}""");
+        Write("prefab/outer.json", """{"children": [{"template": "prefab/base", "name": "inner"}]}""");
+        Assert.Equal("old", Label(World));
+
+        Write("prefab/base.json", """{"components": [{"type": "TplKinds", "Label": "new"}]}""");
+        using var second = new World(new WorldOptions { Assets = new AssetStore(World.Assets.Root) });
+        Assert.Equal("new", Label(second));
+        Assert.Equal("old", Label(World)); // a store keeps what it loaded
+
+        static string? Label(World world) => world.Instantiate("prefab/outer")!.Find("inner")!.GetComponent<TplKinds>()!.Label;
     }
 
     [Fact]

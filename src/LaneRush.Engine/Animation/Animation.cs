@@ -12,7 +12,6 @@ public sealed partial class Animation : Component
     private WrapMode _wrapMode;
     private bool _loaded;
     private long _asleepSince;
-    private Action<float>? _catchUp;
 
     // Changes on every play or stop, so an event that starts another clip ends the old clip's step.
     private int _version;
@@ -88,7 +87,12 @@ public sealed partial class Animation : Component
         return false;
     }
 
-    public bool IsPlaying(string name) => this[name]?.IsPlaying ?? false;
+    // No clip that would stop sleeps (see CanSleep), so whether one plays reads the same asleep: no need to wake it.
+    public bool IsPlaying(string name)
+    {
+        EnsureLoaded();
+        return _byName.GetValueOrDefault(name)?.IsPlaying ?? false;
+    }
 
     /// <summary>Plays the default clip; false when there is none.</summary>
     public bool Play() => DefaultClip is not null && Play(DefaultClip);
@@ -177,16 +181,21 @@ public sealed partial class Animation : Component
     internal void Wake()
     {
         if (Dormant)
-            World.WakeUp(this, _asleepSince, _catchUp ??= CatchUp);
+            CatchUp(World.WakeUp(this, _asleepSince));
     }
 
-    // What a step does to a clip that may sleep, once per frame slept through.
-    private void CatchUp(float dt)
+    // What a step does to a clip that may sleep, once per frame slept through: each clip's time takes the
+    // frames one by one, in order, so it lands on the very number it would have had awake.
+    private void CatchUp(ReadOnlySpan<float> frames)
     {
         foreach (var s in _states)
         {
-            if (s.IsPlaying)
-                s.RawTime += (double)dt * s.Speed;
+            if (!s.IsPlaying)
+                continue;
+            double time = s.RawTime, speed = s.Speed;
+            foreach (float dt in frames)
+                time += (double)dt * speed;
+            s.RawTime = time;
         }
     }
 

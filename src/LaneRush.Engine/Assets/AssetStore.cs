@@ -15,6 +15,7 @@ public sealed class AssetStore
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Template?> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _redirects = new(StringComparer.Ordinal);
+    private readonly Dictionary<Template, TemplatePiece> _expanded = new(ReferenceEqualityComparer.Instance);
     private readonly Lock _gate = new();
 
     public AssetStore(string root) => Root = root;
@@ -113,6 +114,37 @@ public sealed class AssetStore
         var file = Resolve(p, ".json");
         return file is null ? Missing<Template>("Template", p) : ParseShared(p, file, File.ReadAllText(file));
     });
+
+    /// <summary>
+    /// A template with its embedded templates merged in, expanded once for this store: the templates it
+    /// embeds are this store's, which never change. Builds only read the pieces. An expansion another
+    /// store made of the same parsed template is taken over where this store gives the very templates it embedded.
+    /// </summary>
+    internal TemplatePiece Expanded(Template template)
+    {
+        lock (_gate)
+        {
+            if (_expanded.TryGetValue(template, out var cached))
+                return cached;
+        }
+        TemplatePiece piece;
+        if (SharedExpansions.TryGetValue(template, out var shared) && shared.Embedded.All(e => LoadTemplate(e.Key) == e.Value))
+        {
+            piece = shared.Root;
+        }
+        else
+        {
+            var expander = new TemplateExpander(this);
+            piece = expander.ExpandRoot(template.Root, template.Path);
+            SharedExpansions.AddOrUpdate(template, new SharedExpansion(piece, new Dictionary<string, Template?>(expander.Embedded)));
+        }
+        lock (_gate)
+            return _expanded.TryAdd(template, piece) ? piece : _expanded[template];
+    }
+
+    private sealed record SharedExpansion(TemplatePiece Root, IReadOnlyDictionary<string, Template?> Embedded);
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Template, SharedExpansion> SharedExpansions = new();
 
     // A parsed template never changes, so the worlds of one process (a run of simulations, a test
     // suite) share it for as long as its file reads the same.

@@ -144,19 +144,25 @@ public sealed class PreferenceStore : IDisposable
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>Goes up with every change of a value, so a reader may keep what it worked out from them until then.</summary>
+    public long Version { get; private set; }
+
     public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
     public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
     public void SetString(string key, string value) => Set(key, PreferenceValue.Of(value ?? string.Empty));
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key))
-            Save(key, null);
+        if (!_values.Remove(key))
+            return;
+        Version++;
+        Save(key, null);
     }
 
     public void DeleteAll()
     {
         _values.Clear();
+        Version++;
         if (_file is null)
             return;
         _unsaved.Clear();
@@ -187,6 +193,7 @@ public sealed class PreferenceStore : IDisposable
         if (_values.TryGetValue(key, out var old) && old.Equals(value))
             return;
         _values[key] = value;
+        Version++;
         Save(key, value);
     }
 

@@ -71,9 +71,11 @@ public sealed class ParticleSystem : RenderedComponent
             _count = 0;
     }
 
-    /// <summary>Emits particles at once, playing or not.</summary>
+    /// <summary>Emits particles at once, playing or not (none where nothing is drawn).</summary>
     public void Emit(int count)
     {
+        if (!World.AnimatePoses)
+            return;
         EnsureArray();
         for (int i = 0; i < count && _count < _particles.Length; i++)
             _particles[_count++] = NewParticle();
@@ -89,7 +91,12 @@ public sealed class ParticleSystem : RenderedComponent
             Play();
     }
 
-    protected internal override void OnUpdate() => Simulate(World.Clock.DeltaTime);
+    // Nothing but the drawing reads the particles: where nothing is drawn (poses off) they are not simulated.
+    protected internal override void OnUpdate()
+    {
+        if (World.AnimatePoses)
+            Simulate(World.Clock.DeltaTime);
+    }
 
     /// <summary>Advances the particles and the emission by a number of seconds.</summary>
     public void Simulate(float dt)

@@ -36,10 +36,10 @@ public sealed partial class World
     }
 
     /// <summary>
-    /// Wakes a sleeper and hands over the frame lengths it slept through. A frame whose updates have not
-    /// yet reached the sleeper is left out: its own update, now awake, moves it on.
+    /// Wakes a sleeper and hands over the frame lengths it slept through, valid until the next frame. A
+    /// frame whose updates have not yet reached the sleeper is left out: its own update, now awake, moves it on.
     /// </summary>
-    internal void WakeUp(Animation sleeper, long since, Action<float> catchUp)
+    internal ReadOnlySpan<float> WakeUp(Animation sleeper, long since)
     {
         sleeper.Dormant = false;
         if (sleeper.UpdateSlot >= 0)
@@ -49,8 +49,7 @@ public sealed partial class World
         int to = _sleptFrames.Count;
         if (Phase == FramePhase.Update && to > from && _walking == _updaters && sleeper.UpdateSlot > _walkIndex)
             to--;
-        for (int i = from; i < to; i++)
-            catchUp(_sleptFrames[i]);
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_sleptFrames)[from..to];
     }
 
     private void AddUpdater(Component c)

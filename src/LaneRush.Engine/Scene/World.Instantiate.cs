@@ -21,8 +21,7 @@ public sealed partial class World
     {
         if (!CanParent(parent, template.Path))
             return null;
-        var piece = new TemplateExpander(Assets).ExpandRoot(template.Root, template.Path);
-        return new TemplateInstantiator(this).Build([piece], parent)[0];
+        return new TemplateInstantiator(this).Build([Assets.Expanded(template)], parent)[0];
     }
 
     /// <summary>

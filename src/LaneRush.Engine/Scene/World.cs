@@ -50,7 +50,8 @@ public sealed partial class World : IDisposable
 
     /// <summary>
     /// Whether playing clips move the objects they drive. A program that plays the game without drawing
-    /// it may switch the poses off: clip time, wrap, playing state and events go on as usual.
+    /// it may switch the poses off: clip time, wrap, playing state and events go on as usual. Particles,
+    /// which only the drawing reads, are not simulated while the poses are off.
     /// </summary>
     public bool AnimatePoses
     {

@@ -8,8 +8,18 @@ namespace LaneRush.Engine;
 /// </summary>
 internal sealed class TemplateExpander(AssetStore assets)
 {
-    /// <summary>Expands a template's root node; it is its own reference scope.</summary>
-    public TemplatePiece ExpandRoot(TemplateNode node, string source) => Expand(node, null, source, [source]);
+    private readonly Dictionary<string, Template?> _embedded = new(StringComparer.Ordinal);
+
+    /// <summary>Every template path embedded so far, with what the store gave for it (null: missing).</summary>
+    public IReadOnlyDictionary<string, Template?> Embedded => _embedded;
+
+    /// <summary>Expands a template's root node, numbered for building; it is its own reference scope.</summary>
+    public TemplatePiece ExpandRoot(TemplateNode node, string source)
+    {
+        var root = Expand(node, null, source, [source]);
+        root.Number();
+        return root;
+    }
 
     private TemplatePiece Expand(TemplateNode node, TemplatePiece? scope, string source, List<string> chain)
     {
@@ -61,6 +71,7 @@ internal sealed class TemplateExpander(AssetStore assets)
             return null;
         }
         var template = assets.LoadTemplate(path);
+        _embedded[path] = template;
         if (template is null)
             return null; // the asset store logged it; the node is built from its own keys
         return Expand(template.Root, null, template.Path, [.. chain, path]);

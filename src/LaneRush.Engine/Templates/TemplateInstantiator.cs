@@ -6,13 +6,16 @@ namespace LaneRush.Engine;
 /// Builds scene objects from expanded template pieces with creation suspended: first every object with
 /// its name, tag, layer, active flag and local placement, then every component (parents before children,
 /// each object's in file order), then every field, so "@path" references find the whole tree. When
-/// creation resumes, each component is created in that same order with its fields already set.
+/// creation resumes, each component is created in that same order with its fields already set. The
+/// pieces are only read: what this build made is kept in its own tables, by the pieces' numbers.
 /// </summary>
 internal sealed class TemplateInstantiator
 {
     private readonly World _world;
     private readonly TemplateValueReader _reader;
-    private IReadOnlyList<TemplatePiece> _roots = [];
+    private SceneObject[] _built = [];
+    private SceneObject[][] _builtByRoot = [];
+    private Component?[] _components = [];
     private TemplatePiece? _scope;
 
     public TemplateInstantiator(World world)
@@ -21,20 +24,32 @@ internal sealed class TemplateInstantiator
         _reader = new TemplateValueReader(world, FindReference);
     }
 
-    /// <summary>Builds the pieces as new objects under the parent (null: scene roots), in order.</summary>
+    /// <summary>Builds the pieces (numbered roots) as new objects under the parent (null: scene roots), in order.</summary>
     public List<SceneObject> Build(IReadOnlyList<TemplatePiece> roots, Transform? parent)
     {
-        _roots = roots;
+        _builtByRoot = new SceneObject[roots.Count][];
+        var componentsByRoot = new Component?[roots.Count][];
         var built = new List<SceneObject>(roots.Count);
         _world.SuspendCreation();
         try
         {
-            foreach (var root in roots)
-                built.Add(CreateObject(root, parent));
-            foreach (var root in roots)
-                AddComponents(root);
-            foreach (var root in roots)
-                SetFields(root);
+            for (int r = 0; r < roots.Count; r++)
+            {
+                _built = _builtByRoot[r] = new SceneObject[roots[r].PieceCount];
+                built.Add(CreateObject(roots[r], parent));
+            }
+            for (int r = 0; r < roots.Count; r++)
+            {
+                _built = _builtByRoot[r];
+                _components = componentsByRoot[r] = new Component?[roots[r].ComponentCount];
+                AddComponents(roots[r]);
+            }
+            for (int r = 0; r < roots.Count; r++)
+            {
+                _built = _builtByRoot[r];
+                _components = componentsByRoot[r];
+                SetFields(roots[r]);
+            }
         }
         finally
         {
@@ -55,15 +70,15 @@ internal sealed class TemplateInstantiator
         if (piece.Euler is { } euler)
             t.LocalEulerAngles = euler;
         t.LocalScale = piece.Scale;
-        piece.Built = o;
+        _built[piece.Index] = o;
         foreach (var child in piece.Children)
             CreateObject(child, t);
         return o;
     }
 
-    private static void AddComponents(TemplatePiece piece)
+    private void AddComponents(TemplatePiece piece)
     {
-        var o = piece.Built!;
+        var o = _built[piece.Index];
         foreach (var spec in piece.Components)
         {
             var type = ComponentTypes.Find(spec.TypeName);
@@ -75,7 +90,7 @@ internal sealed class TemplateInstantiator
             }
             try
             {
-                spec.Built = o.AddComponent((Component)Activator.CreateInstance(type)!);
+                _components[spec.Index] = o.AddComponent((Component)Activator.CreateInstance(type)!);
             }
             catch (Exception ex) when (ex is MissingMethodException or TargetInvocationException or MemberAccessException)
             {
@@ -90,13 +105,21 @@ internal sealed class TemplateInstantiator
     {
         foreach (var spec in piece.Components)
         {
-            if (spec.Built is not { } component)
+            if (_components[spec.Index] is not { } component)
                 continue;
-            foreach (var set in spec.FieldSets)
+            var type = component.GetType();
+            var prepared = spec.Prepared;
+            if (prepared is null || prepared.Type != type)
+                spec.Prepared = prepared = TemplatePreparedFields.Prepare(type, spec, _reader);
+            foreach (var field in prepared.Fields)
             {
-                _scope = set.Scope;
-                foreach (var (name, json) in set.Fields)
-                    SetField(component, name, json, set.Source);
+                if (field.IsFixed)
+                {
+                    Assign(component, field.Member!, field.Value, field.Set.Source);
+                    continue;
+                }
+                _scope = field.Set.Scope;
+                SetField(component, field.Name, field.Json, field.Set.Source);
             }
         }
         foreach (var child in piece.Children)
@@ -119,13 +142,18 @@ internal sealed class TemplateInstantiator
                 Log.Warn($"{type.Name}.{member.Name} of '{component.Owner.Name}' (in '{source}') keeps its default: {problem}.");
             return;
         }
+        Assign(component, member, value, source);
+    }
+
+    private static void Assign(Component component, ComponentMember member, object? value, string source)
+    {
         try
         {
             member.Set(component, value);
         }
         catch (Exception ex) when (ex is TargetInvocationException or ArgumentException)
         {
-            Log.Warn($"{type.Name}.{member.Name} of '{component.Owner.Name}' (in '{source}') could not be set: {(ex.InnerException ?? ex).Message}");
+            Log.Warn($"{component.GetType().Name}.{member.Name} of '{component.Owner.Name}' (in '{source}') could not be set: {(ex.InnerException ?? ex).Message}");
         }
     }
 
@@ -135,14 +163,14 @@ internal sealed class TemplateInstantiator
     {
         if (!path.StartsWith('/'))
         {
-            var scope = _scope?.Built;
+            var scope = _scope is null ? null : _built[_scope.Index];
             return path.Length == 0 ? scope : scope?.Transform.Find(path)?.Owner;
         }
         var rest = path.TrimStart('/');
         int slash = rest.IndexOf('/');
         string rootName = slash < 0 ? rest : rest[..slash];
         string below = slash < 0 ? "" : rest[(slash + 1)..];
-        var root = _roots.FirstOrDefault(r => r.Built?.Name == rootName)?.Built
+        var root = _builtByRoot.Select(b => b.Length > 0 ? b[0] : null).FirstOrDefault(o => o?.Name == rootName)
                    ?? _world.Roots.FirstOrDefault(r => r.Name == rootName && !r.IsDestroyed && !r.IsDestroying);
         return below.Length == 0 ? root : root?.Transform.Find(below)?.Owner;
     }

@@ -3,7 +3,11 @@ using System.Text.Json;
 
 namespace LaneRush.Engine;
 
-/// <summary>One object about to be built from template data, with embedded templates already merged in.</summary>
+/// <summary>
+/// One object about to be built from template data, with embedded templates already merged in. Pieces
+/// are shared by every build of their template (the asset store keeps them), so nothing built is kept
+/// here: a build records its objects by <see cref="Index"/>.
+/// </summary>
 internal sealed class TemplatePiece
 {
     public required string Name;
@@ -16,8 +20,30 @@ internal sealed class TemplatePiece
     public readonly List<TemplatePieceComponent> Components = [];
     public readonly List<TemplatePiece> Children = [];
 
-    /// <summary>The object once built.</summary>
-    public SceneObject? Built;
+    /// <summary>Place in its root's tree, parents before children (set once the root is expanded).</summary>
+    public int Index;
+
+    /// <summary>On a root: how many pieces and components its tree holds.</summary>
+    public int PieceCount;
+    public int ComponentCount;
+
+    /// <summary>Numbers every piece and component of this root's tree in build order.</summary>
+    public void Number()
+    {
+        int pieces = 0, components = 0;
+        Number(this, ref pieces, ref components);
+        PieceCount = pieces;
+        ComponentCount = components;
+    }
+
+    private static void Number(TemplatePiece piece, ref int pieces, ref int components)
+    {
+        piece.Index = pieces++;
+        foreach (var component in piece.Components)
+            component.Index = components++;
+        foreach (var child in piece.Children)
+            Number(child, ref pieces, ref components);
+    }
 }
 
 /// <summary>A component of a piece: its type name and the field sets that fill it, in order (overrides last).</summary>
@@ -25,7 +51,12 @@ internal sealed class TemplatePieceComponent(string typeName)
 {
     public string TypeName { get; } = typeName;
     public List<TemplateFieldSet> FieldSets { get; } = [];
-    public Component? Built;
+
+    /// <summary>Place in its root's tree, in build order.</summary>
+    public int Index;
+
+    /// <summary>The fields resolved against the type last built, with the values that read the same every time.</summary>
+    public TemplatePreparedFields? Prepared;
 }
 
 /// <summary>

@@ -19,9 +19,32 @@ public static class KeyBindings
     private static readonly HashSet<Key> Reserved =
         [Key.None, Key.Escape, Key.Enter, Key.Tab, Key.Left, Key.Right, Key.Up, Key.Down, Key.F11];
 
-    public static bool CanBind(Key key) => Enum.IsDefined(key) && !Reserved.Contains(key);
+    // Asked several times a frame of a race: the named keys less the reserved ones, worked out once.
+    private static readonly HashSet<Key> Bindable = [.. Enum.GetValues<Key>().Where(k => !Reserved.Contains(k))];
 
+    public static bool CanBind(Key key) => Bindable.Contains(key);
+
+    // The three keys as last read, with the store and its version they were read from.
+    private sealed record BoundKeys(PreferenceStore Prefs, long Version, Key Sprint, Key Hit, Key Pause);
+
+    private static BoundKeys? _bound;
+
+    /// <summary>The key bound to an action; asked several times a frame, read again only once a preference changed.</summary>
     public static Key Get(PreferenceStore prefs, string pref)
+    {
+        var bound = _bound;
+        if (bound is null || bound.Prefs != prefs || bound.Version != prefs.Version)
+            _bound = bound = new BoundKeys(prefs, prefs.Version, Read(prefs, SPRINT), Read(prefs, HIT), Read(prefs, PAUSE));
+        return pref switch
+        {
+            SPRINT => bound.Sprint,
+            HIT => bound.Hit,
+            PAUSE => bound.Pause,
+            _ => Read(prefs, pref),
+        };
+    }
+
+    private static Key Read(PreferenceStore prefs, string pref)
     {
         var fallback = Default(pref);
         int saved = prefs.GetInt(pref, (int)fallback);

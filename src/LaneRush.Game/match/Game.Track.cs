@@ -92,6 +92,12 @@ public partial class Game
         }
     }
 
+    /// <summary>
+    /// Whether <see cref="LoadMeshs"/> builds the background tiles. A race nobody sees leaves them out:
+    /// they are meshes only, which nothing of the game reads (the tile is still drawn from the random source).
+    /// </summary>
+    public bool BuildsScenery { get; set; } = true;
+
     /// <summary>Lays out the scenery: one of the background tiles, in a grid two wide and four deep.</summary>
     public void LoadMeshs()
     {
@@ -102,6 +108,8 @@ public partial class Game
         int n = World.Random.Range(0, 4);
         if (n == 1)
             n = 0;
+        if (!BuildsScenery)
+            return;
         var template = World.Assets.LoadTemplate(BlockTemplates + "beijing" + n);
         if (template is null)
             return;

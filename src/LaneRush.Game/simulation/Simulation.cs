@@ -141,6 +141,11 @@ public static class Simulation
     internal static SimulationResult Play(GameHost host, SimulationOptions options, Game game, Game2d hud, ISimulatedPlayer? autoplay)
     {
         var replay = host.World.Find("replay")?.GetComponent<ReplayPlayer>();
+        // Nobody sees this race: the press cue only lights parts of the screen and a marker that nothing
+        // of the game reads (the players aim by the press window itself); the background tiles are meshes only.
+        if (hud.Owner.GetComponent<PressCue>() is { } cue)
+            cue.Enabled = false;
+        game.BuildsScenery = false;
         Press(host, "startui/startbtn");
         var clock = host.World.Clock;
         var watch = new RunWatch(game, hud);

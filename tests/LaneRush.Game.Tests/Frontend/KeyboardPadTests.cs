@@ -118,6 +118,25 @@ public sealed class KeyboardPadTests
     }
 
     [Fact]
+    public void A_binding_is_read_again_once_its_preference_changes_in_any_way()
+    {
+        // The bindings are kept between frames: every way a preference can change must show at once.
+        using var prefs = PreferenceStore.InMemory();
+        using var other = PreferenceStore.InMemory(new Dictionary<string, object> { [KeyBindings.SPRINT] = (int)Key.K });
+        Assert.Equal(Key.Space, KeyBindings.Get(prefs, KeyBindings.SPRINT));
+        prefs.SetInt(KeyBindings.SPRINT, (int)Key.L);
+        Assert.Equal(Key.L, KeyBindings.Get(prefs, KeyBindings.SPRINT));
+        Assert.Equal(Key.K, KeyBindings.Get(other, KeyBindings.SPRINT));
+        Assert.Equal(Key.L, KeyBindings.Get(prefs, KeyBindings.SPRINT));
+        prefs.DeleteKey(KeyBindings.SPRINT);
+        Assert.Equal(Key.Space, KeyBindings.Get(prefs, KeyBindings.SPRINT));
+        prefs.SetInt(KeyBindings.HIT, (int)Key.M);
+        Assert.Equal(Key.M, KeyBindings.Get(prefs, KeyBindings.HIT));
+        prefs.DeleteAll();
+        Assert.Equal(Key.J, KeyBindings.Get(prefs, KeyBindings.HIT));
+    }
+
+    [Fact]
     public void A_pad_sprints_with_a_hits_with_x_and_its_glyphs_replace_the_keys_while_it_is_connected()
     {
         using var game = new FrontendGame(TutorialDone);

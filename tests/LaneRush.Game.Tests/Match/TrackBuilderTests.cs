@@ -179,6 +179,27 @@ public sealed class TrackBuilderTests : IDisposable
     }
 
     [Fact]
+    public void Scenery_left_out_of_an_unwatched_race_still_takes_its_draw_from_the_random_source()
+    {
+        var scene = new MatchScene(_m);
+        var random = _m.World.Random;
+        scene.Game.LoadMeshs();
+        _m.World.Tick(0f);
+        long watched = random.Draws;
+        scene.Game.LoadMeshs();
+        long perLayout = random.Draws - watched;
+        Assert.NotEqual(0, perLayout);
+
+        scene.Game.BuildsScenery = false;
+        long before = random.Draws;
+        scene.Game.LoadMeshs();
+        _m.World.Tick(0f);
+
+        Assert.Equal(perLayout, random.Draws - before); // every later draw of the race stays where it was
+        Assert.Empty(scene.Meshs.Children);             // the tiles of the last layout are gone too
+    }
+
+    [Fact]
     public void Side_lanes_and_computer_runners_show_and_hide_together_unless_the_runners_are_kept()
     {
         var scene = new MatchScene(_m);
