@@ -31,7 +31,7 @@ def strip(name, x):
     Seen from above, the white base shows only as a margin beside the surface and the blue skirt only
     as the sides: each is built as its two sides and a thin face at the near end, not as one slab whose
     top the surface above hides. The look is the same, but software rendering no longer fills two
-    strip-sized tops nobody sees."""
+    strip-sized tops nobody sees. Its occluder lets the ground hidden under the road go undrawn."""
     sx, sz = 1 / STRIP_SCALE[0], 1 / STRIP_SCALE[2]
     reach = 4
     cap = 0.0001  # the near-end faces: a few centimetres of the track's length
@@ -45,7 +45,10 @@ def strip(name, x):
         return [slab(f"{n}_l", color, side_width, -x, top, bottom), slab(f"{n}_r", color, side_width, x, top, bottom),
                 slab(f"{n}_end", color, width, 0, top, bottom, cap)]
 
-    return node(name, (x, 0, 0), (90, 0, 0), STRIP_SCALE, children=[
+    # The whole strip, surface to skirt, closes off its box from above and the sides (the skirt's
+    # open underside lies below the surface): the renderer leaves out what lies wholly under it.
+    occluder = {"type": "Occluder", "Center": [0, reach / 2, 0.45 * sz], "Size": [5.0 * sx, reach, 0.9 * sz]}
+    return node(name, (x, 0, 0), (90, 0, 0), STRIP_SCALE, comps=[occluder], children=[
         slab("surface", "#ddd5c9", 4.0, 0, 0, -0.06),
         slab("edge_l", "#ffffff", 0.14, -1.93, 0.012, -0.04),
         slab("edge_r", "#ffffff", 0.14, 1.93, 0.012, -0.04),

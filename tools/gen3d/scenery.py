@@ -96,7 +96,13 @@ def tile(n):
     pal = PALETTES[n]
     rng = random.Random(100 + n)
     half = TILE / 2
-    kids = [part("ground", "Box", pal["ground"], (0, -0.25, 0), (TILE, 0.5, TILE))]
+    # The ground in three pieces along x: the edges, which lie under the track in one slot or the
+    # other, apart from the middle, so the renderer can leave out the one the road hides. The middle
+    # reaches a little over the edges, so no crack opens between them.
+    edge, overlap = CLEAR_X, 0.5
+    kids = [part("ground", "Box", pal["ground"], (0, -0.25, 0), (TILE - 2 * edge + 2 * overlap, 0.5, TILE))]
+    kids += [part(f"ground_{'l' if side < 0 else 'r'}", "Box", pal["ground"], (side * (half - edge / 2), -0.25, 0),
+                  (edge, 0.5, TILE)) for side in (-1, 1)]
     # The band along both x edges: each tile carries half of it, so two tiles of a row form one.
     for side in (-1, 1):
         x = side * (half - 2.5)

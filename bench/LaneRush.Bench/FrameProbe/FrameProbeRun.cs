@@ -122,6 +122,11 @@ internal static class FrameProbeRun
             $"  capped    {race.CappedFps:0.0} frames a second; frame interval median {race.CappedIntervals.Median:0.00}, p99 {race.CappedIntervals.P99:0.00} ms; {race.LateShare:P1} of frames late (over 18.3 ms)"));
         Console.WriteLine(FormattableString.Invariant(
             $"  memory    {race.BytesPerFrame:0} bytes allocated a frame on the main thread; collections gen0 {race.Gen0}, gen1 {race.Gen1}, gen2 {race.Gen2}"));
+        if (race is { OcclusionOff: { } off, OcclusionOn: { } on })
+        {
+            Print("  occluders ignored", off);
+            Print("  occluders heeded", on);
+        }
         return 0;
     }
 

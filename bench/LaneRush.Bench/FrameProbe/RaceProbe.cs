@@ -30,7 +30,8 @@ internal static class RaceProbe
 
     public readonly record struct Result(
         FrameProbeRun.Timing Uncapped, double CappedFps, FrameProbeRun.Spread CappedIntervals, double LateShare,
-        double BytesPerFrame, int Gen0, int Gen1, int Gen2, int Meshes, int Frames);
+        double BytesPerFrame, int Gen0, int Gen1, int Gen2, int Meshes, int Frames,
+        FrameProbeRun.Timing? OcclusionOff = null, FrameProbeRun.Timing? OcclusionOn = null);
 
     /// <summary>
     /// Pictures of the same race at fixed frames, every frame 1/60 s, so two builds can be set side by
@@ -107,8 +108,28 @@ internal static class RaceProbe
         long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         window.TargetFps = 0;
         int late = intervals.Count(ms => ms > LateMs);
+        var (off, on) = OcclusionSideBySide(window, world, frames);
         return new Result(uncapped.Summary(), intervals.Count / capped.Elapsed.TotalSeconds, FrameProbeRun.Spread.Of(intervals),
             (double)late / intervals.Count, (double)bytes / (2 * frames + frames / BlockFrames),
-            GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2, meshes, frames);
+            GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2, meshes, frames, off, on);
+    }
+
+    // The race goes on uncapped with the occluders ignored and heeded in turn, blocks of a few frames
+    // each, so both see the same stretch of track and the same load on the machine.
+    private static (FrameProbeRun.Timing? Off, FrameProbeRun.Timing? On) OcclusionSideBySide(GameWindow window, World world, int frames)
+    {
+        if (RenderSettings.Of(world) is not { } settings)
+            return (null, null);
+        const int Block = 10;
+        var off = new FrameProbeRun.Samples(frames / 2);
+        var on = new FrameProbeRun.Samples(frames / 2);
+        for (int done = 0; done < frames; done += 2 * Block)
+        {
+            settings.Occlusion = false;
+            off.Run(_ => window.Frame(world, 1f / 60f), done, Block);
+            settings.Occlusion = true;
+            on.Run(_ => window.Frame(world, 1f / 60f), done + Block, Block);
+        }
+        return (off.Summary(), on.Summary());
     }
 }

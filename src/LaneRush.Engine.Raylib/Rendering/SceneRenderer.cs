@@ -20,6 +20,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly LitShader _instancedShader = new(instanced: true);
     private readonly InstanceBatches _batches = new();
+    private readonly OcclusionBoxes _occlusion = new();
     private readonly TextureCache _textures;
     private readonly List<(MeshRenderer Renderer, float Distance)> _translucent = [];
     private readonly Stack<Transform> _walk = new();
@@ -63,6 +64,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             shader.SetFog(registry.Settings);
         }
 
+        GatherOccluders(registry, eye, camera.FieldOfView, aspect, near, far);
         _translucent.Clear();
         var meshes = registry.Meshes;
         for (int i = 0; i < meshes.Count; i++)
@@ -78,6 +80,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             if (colour.A < 255)
                 _translucent.Add((r, Vector3.DistanceSquared(placement.Translation, position)));
+            else if (_occlusion.Hides(placement, InstanceBatches.HalfExtents(r.Mesh)))
+                continue;
             else if (_instancedShader.IsValid)
                 _batches.Add(r.Mesh, colour, RaylibPlacement(r.Mesh, placement), InstanceBatches.NearestDistance(placement, r.Mesh, position));
             else
@@ -165,6 +169,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_meshes.TryOffset(shape, out var offset))
             placement = offset * placement;
         return ToRaylib(Mirror(placement));
+    }
+
+    private void GatherOccluders(RenderRegistry registry, Transform eye, float fovY, float aspect, float near, float far)
+    {
+        _occlusion.Begin(eye.Position, eye.Forward, eye.Up, fovY, aspect, near, far);
+        var occluders = registry.Occluders;
+        for (int i = 0; registry.Settings is not { Occlusion: false } && i < occluders.Count; i++)
+        {
+            var o = occluders[i];
+            if (!IsCanvasOwned(o.Owner))
+                _occlusion.Add(o.Transform.LocalToWorld, o.Center, o.Size);
+        }
+        _occlusion.Finish();
     }
 
     private void DrawBatches()

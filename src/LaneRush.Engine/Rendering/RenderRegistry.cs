@@ -15,6 +15,7 @@ public sealed class RenderRegistry
     private readonly List<Camera> _cameras = [];
     private readonly List<DirectionalLight> _lights = [];
     private readonly List<RenderSettings> _settings = [];
+    private readonly List<Occluder> _occluders = [];
 
     /// <summary>The registry of a world, made on first use.</summary>
     public static RenderRegistry Of(World world) => Registries.GetValue(world, static _ => new RenderRegistry());
@@ -24,6 +25,7 @@ public sealed class RenderRegistry
     public IReadOnlyList<ParticleSystem> Particles => _particles;
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<DirectionalLight> Lights => _lights;
+    public IReadOnlyList<Occluder> Occluders => _occluders;
 
     /// <summary>The camera that draws the 3D scene: the first enabled one.</summary>
     public Camera? MainCamera => _cameras.Count > 0 ? _cameras[0] : null;
@@ -56,6 +58,7 @@ public sealed class RenderRegistry
         Camera => _cameras,
         DirectionalLight => _lights,
         RenderSettings => _settings,
+        Occluder => _occluders,
         _ => null,
     };
 }

@@ -17,6 +17,9 @@ public sealed class RenderSettings : RenderedComponent
     /// <summary>Distance from the camera where fog hides everything.</summary>
     public float FogEnd = 160f;
 
+    /// <summary>False draws what lies behind occluders too (the pictures are the same; only the cost differs).</summary>
+    public bool Occlusion = true;
+
     /// <summary>The settings of a world, or null when it has none.</summary>
     public static RenderSettings? Of(World world) => RenderRegistry.Of(world).Settings;
 }

@@ -149,9 +149,18 @@ public sealed class Content3dTests : IDisposable
     public void ScenerySquaresJoinWithoutSeamsAndKeepClearOfTheTrackAbove(string tile)
     {
         var root = Start(GameAssets.Root).World.Instantiate("prefab/blocks/" + tile)!;
-        var ground = root.Find("ground")!.Transform;
-        Assert.Equal(new Vector2(64, 64), new Vector2(ground.LocalScale.X, ground.LocalScale.Z));
-        Assert.Equal(Vector2.Zero, new Vector2(ground.LocalPosition.X, ground.LocalPosition.Z));
+        // The ground's three pieces (each edge, which lies under the track in one slot, and the middle
+        // reaching a little over them) fill the square without a gap.
+        float x = -32f;
+        foreach (var name in (ReadOnlySpan<string>)["ground_l", "ground", "ground_r"])
+        {
+            var piece = root.Find(name)!.Transform;
+            float left = piece.LocalPosition.X - piece.LocalScale.X / 2;
+            Assert.InRange(left, x - 1f, x + 1e-4f);
+            Assert.Equal((64f, 0f), (piece.LocalScale.Z, piece.LocalPosition.Z));
+            x = piece.LocalPosition.X + piece.LocalScale.X / 2;
+        }
+        Assert.Equal(32f, x, 4);
         foreach (var child in root.Children.Where(static c => c.Name.StartsWith("prop", StringComparison.Ordinal)))
         {
             var p = child.Transform.LocalPosition;
