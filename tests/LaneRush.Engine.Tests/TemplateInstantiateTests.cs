@@ -274,4 +274,22 @@ public sealed class TemplateInstantiateTests : TemplateFixture
         Assert.Equal(new Vector3(4, 5, 6), changed.Root.Position);
         Assert.Same(first, World.Assets.LoadTemplate("prefab/box")); // a store keeps what it loaded
     }
+    [Fact]
+    public void Worlds_building_one_shared_template_each_draw_only_their_own_renderers()
+    {
+        Write("prefab/lamp.json", """{"name": "lamp", "children": [{"name": "a", "components": [{"type": "MeshRenderer", "Color": "#ff0000"}]}, {"name": "b", "components": [{"type": "MeshRenderer"}]}]}""");
+        using var second = new World(new WorldOptions { Assets = new AssetStore(World.Assets.Root) });
+        var here = World.Instantiate("prefab/lamp")!;
+        var there = second.Instantiate("prefab/lamp")!;
+        World.Tick(0f);
+        second.Tick(0f);
+
+        Assert.Equal(here.GetComponentsInChildren<MeshRenderer>(), RenderRegistry.Of(World).Meshes);
+        Assert.Equal(there.GetComponentsInChildren<MeshRenderer>(), RenderRegistry.Of(second).Meshes);
+        Assert.Equal(new Color(255, 0, 0, 255), RenderRegistry.Of(second).Meshes[0].Color);
+
+        there.Find("a")!.SetActive(false);
+        Assert.Equal([there.Find("b")!.GetComponent<MeshRenderer>()!], RenderRegistry.Of(second).Meshes);
+        Assert.Equal(2, RenderRegistry.Of(World).Meshes.Count);
+    }
 }
