@@ -292,4 +292,22 @@ public sealed class TemplateInstantiateTests : TemplateFixture
         Assert.Equal([there.Find("b")!.GetComponent<MeshRenderer>()!], RenderRegistry.Of(second).Meshes);
         Assert.Equal(2, RenderRegistry.Of(World).Meshes.Count);
     }
+    [Fact]
+    public void Builds_past_the_first_few_set_every_kind_of_field_as_the_first_did()
+    {
+        // Fields set often change how they are set: later builds must read exactly like the first, null and nullable values included.
+        Write("prefab/many.json", """{"components": [{"type": "TplKinds", "Count": 3, "Speed": 1.5, "Huge": 9000000000, "Where": [1, 2, 3], "Mode": "Run", "Label": null, "Maybe": 4, "Names": ["a", "b"], "Target": "@"}]}""");
+        var builds = Enumerable.Range(0, 80).Select(_ => World.Instantiate("prefab/many")!).ToList();
+        builds.Add(World.Instantiate(builds[0])!);
+
+        foreach (var o in builds)
+        {
+            var k = o.GetComponent<TplKinds>()!;
+            Assert.Equal((3, 1.5f, 9000000000L, new Vector3(1, 2, 3), ProbeMode.Run, (string?)null, (int?)4, o),
+                (k.Count, k.Speed, k.Huge, k.Where, k.Mode, k.Label, k.Maybe, k.Target));
+            Assert.Equal(["a", "b"], k.Names);
+        }
+        Assert.NotSame(builds[0].GetComponent<TplKinds>()!.Names, builds[1].GetComponent<TplKinds>()!.Names);
+        Assert.Empty(Warnings);
+    }
 }
