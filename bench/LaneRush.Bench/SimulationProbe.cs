@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
+using LaneRush.Bench.FrameProbe;
 using LaneRush.Engine;
 using LaneRush.Hosting;
 
@@ -77,39 +77,10 @@ internal static class SimulationProbe
         using var run = Simulation.Prepare(new SimulationOptions { AssetsRoot = assets, Level = level, Autoplay = true });
         var clock = run.Host.World.Clock;
         float start = clock.Time;
-        double cpu = ThreadCpuMs();
+        double cpu = ThreadClock.Milliseconds();
         var watch = Stopwatch.StartNew();
         run.Play();
         double ms = watch.Elapsed.TotalMilliseconds;
-        return (clock.Time - start, ms, ThreadCpuMs() - cpu);
-    }
-
-    private const int ThreadCpuClock = 3; // CLOCK_THREAD_CPUTIME_ID
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec time);
-
-    // The CPU time of the calling thread; 0 where the C library has no such clock.
-    private static double ThreadCpuMs()
-    {
-        try
-        {
-            return ClockGetTime(ThreadCpuClock, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : 0;
-        }
-        catch (DllNotFoundException)
-        {
-            return 0;
-        }
-        catch (EntryPointNotFoundException)
-        {
-            return 0;
-        }
+        return (clock.Time - start, ms, ThreadClock.Milliseconds() - cpu);
     }
 }
