@@ -242,6 +242,11 @@ public partial class PlayerAI
     {
         if (game is null || !game.m_suipian_dics.TryGetValue(name, out var set))
             return;
+        if (!World.Drawn)
+        {
+            DrawBreakForces(set.Transform.Children.Count);
+            return;
+        }
         var copy = World.Instantiate(set, trans.Transform.Parent);
         if (copy is null)
             return;
@@ -267,6 +272,15 @@ public partial class PlayerAI
             World.Destroy(piece, 3f);
         }
         World.Destroy(copy, 3f);
+    }
+
+    // Where nobody draws, the pieces would only stand still for 3 s and go, touching nothing: they are not
+    // made, but each piece's three draws of its push are taken all the same, so the race's later draws stay.
+    private void DrawBreakForces(int pieces)
+    {
+        var random = World.Random;
+        for (int i = 0; i < pieces * 3; i++)
+            random.Range(-1f, 1f);
     }
 
     /// <summary>Breaks the finish block, ends the match and stops every runner 0.25 s later.</summary>

@@ -58,6 +58,49 @@ public sealed class RunnerEdgeTests : IDisposable
     }
 
     [Fact]
+    public void Where_nobody_draws_a_smash_makes_no_debris_but_takes_the_same_draws_and_the_race_goes_on_alike()
+    {
+        var drawn = SmashRace(drawn: true);
+        var unseen = SmashRace(drawn: false);
+        Assert.Equal(1, drawn.Copies);
+        Assert.Equal(0, unseen.Copies);
+        Assert.Equal(drawn.DrawsAfter, unseen.DrawsAfter);
+        Assert.True(unseen.DrawsAfter - unseen.DrawsBefore >= 3 * 4);
+        Assert.Equal(drawn.Runner, unseen.Runner);
+    }
+
+    // One runner smashes a "yuanpan" whose debris set has four pieces: how many copies stood beside the
+    // obstacle, the world's draws just before and after the smash, and where the runner is a second later.
+    private static (int Copies, long DrawsBefore, long DrawsAfter, Vector3 Runner) SmashRace(bool drawn)
+    {
+        using var w = new RunnerWorld();
+        w.World.Drawn = drawn;
+        var road = new SceneObject("road", w.World);
+        var set = new SceneObject("yuanpan", w.World);
+        set.SetActive(false);
+        for (int i = 0; i < 4; i++)
+            w.Child(set, "piece" + i, new Vector3(i, 0f, 0f));
+        w.Game.m_suipian_dics["yuanpan"] = set;
+        var ai = w.Runner();
+        var obstacle = w.Block(ai, "yuanpan", 14f);
+        obstacle.Transform.SetParent(road.Transform);
+        w.Release(ai);
+        w.Hud.m_btn_name = "jida";
+
+        long before = 0;
+        Assert.True(w.StepUntil(() =>
+        {
+            if (!obstacle.IsDestroyed)
+                before = w.World.Random.Draws;
+            return obstacle.IsDestroyed;
+        }));
+        long after = w.World.Random.Draws;
+        int copies = road.Children.Count(c => c != obstacle);
+        w.Step(50);
+        return (copies, before, after, ai.Transform.Position);
+    }
+
+    [Fact]
     public void A_runner_without_clips_or_effects_rides_bare_segments_and_finishes()
     {
         var ai = _w.Runner(clips: false);
