@@ -274,4 +274,40 @@ public sealed class TemplateInstantiateTests : TemplateFixture
         Assert.Equal(new Vector3(4, 5, 6), changed.Root.Position);
         Assert.Same(first, World.Assets.LoadTemplate("prefab/box")); // a store keeps what it loaded
     }
+    [Fact]
+    public void Worlds_building_one_shared_template_each_draw_only_their_own_renderers()
+    {
+        Write("prefab/lamp.json", """{"name": "lamp", "children": [{"name": "a", "components": [{"type": "MeshRenderer", "Color": "#ff0000"}]}, {"name": "b", "components": [{"type": "MeshRenderer"}]}]}""");
+        using var second = new World(new WorldOptions { Assets = new AssetStore(World.Assets.Root) });
+        var here = World.Instantiate("prefab/lamp")!;
+        var there = second.Instantiate("prefab/lamp")!;
+        World.Tick(0f);
+        second.Tick(0f);
+
+        Assert.Equal(here.GetComponentsInChildren<MeshRenderer>(), RenderRegistry.Of(World).Meshes);
+        Assert.Equal(there.GetComponentsInChildren<MeshRenderer>(), RenderRegistry.Of(second).Meshes);
+        Assert.Equal(new Color(255, 0, 0, 255), RenderRegistry.Of(second).Meshes[0].Color);
+
+        there.Find("a")!.SetActive(false);
+        Assert.Equal([there.Find("b")!.GetComponent<MeshRenderer>()!], RenderRegistry.Of(second).Meshes);
+        Assert.Equal(2, RenderRegistry.Of(World).Meshes.Count);
+    }
+    [Fact]
+    public void Builds_past_the_first_few_set_every_kind_of_field_as_the_first_did()
+    {
+        // Fields set often change how they are set: later builds must read exactly like the first, null and nullable values included.
+        Write("prefab/many.json", """{"components": [{"type": "TplKinds", "Count": 3, "Speed": 1.5, "Huge": 9000000000, "Where": [1, 2, 3], "Mode": "Run", "Label": null, "Maybe": 4, "Names": ["a", "b"], "Target": "@"}]}""");
+        var builds = Enumerable.Range(0, 80).Select(_ => World.Instantiate("prefab/many")!).ToList();
+        builds.Add(World.Instantiate(builds[0])!);
+
+        foreach (var o in builds)
+        {
+            var k = o.GetComponent<TplKinds>()!;
+            Assert.Equal((3, 1.5f, 9000000000L, new Vector3(1, 2, 3), ProbeMode.Run, (string?)null, (int?)4, o),
+                (k.Count, k.Speed, k.Huge, k.Where, k.Mode, k.Label, k.Maybe, k.Target));
+            Assert.Equal(["a", "b"], k.Names);
+        }
+        Assert.NotSame(builds[0].GetComponent<TplKinds>()!.Names, builds[1].GetComponent<TplKinds>()!.Names);
+        Assert.Empty(Warnings);
+    }
 }

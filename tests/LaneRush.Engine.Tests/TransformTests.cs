@@ -64,6 +64,25 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void A_subtree_placed_under_a_new_parent_by_its_local_values_follows_that_parent()
+    {
+        var from = new SceneObject("from", _world).Transform;
+        from.Position = new Vector3(10, 0, 0);
+        var to = new SceneObject("to", _world).Transform;
+        to.Position = new Vector3(0, 5, 0);
+        var moved = new SceneObject("moved", _world).Transform;
+        moved.SetParent(from, keepWorld: false);
+        var leaf = new SceneObject("leaf", _world).Transform;
+        leaf.SetParent(moved, keepWorld: false);
+        leaf.LocalPosition = new Vector3(0, 0, 1);
+        Assert.Equal(new Vector3(10, 0, 1), leaf.Position); // every matrix of the chain built
+
+        moved.SetParent(to, keepWorld: false);
+        Assert.Equal(new Vector3(0, 5, 1), leaf.Position);
+        Assert.Equal(new[] { "from", "to" }, _world.Roots.Select(r => r.Name));
+    }
+
+    [Fact]
     public void Child_paths_and_names_find_objects()
     {
         var root = new SceneObject("startui", _world);

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace LaneRush.Engine;
 
 /// <summary>
@@ -8,8 +6,6 @@ namespace LaneRush.Engine;
 /// </summary>
 public sealed class RenderRegistry
 {
-    private static readonly ConditionalWeakTable<World, RenderRegistry> Registries = new();
-
     private readonly SweptList<MeshRenderer> _meshes = new();
     private readonly List<ParticleSystem> _particles = [];
     private readonly List<Camera> _cameras = [];
@@ -18,7 +14,11 @@ public sealed class RenderRegistry
     private readonly List<Occluder> _occluders = [];
 
     /// <summary>The registry of a world, made on first use.</summary>
-    public static RenderRegistry Of(World world) => Registries.GetValue(world, static _ => new RenderRegistry());
+    public static RenderRegistry Of(World world)
+    {
+        // Asked for by every renderer as it is switched on or off: the world keeps its own at hand.
+        return world.Renderers ?? Interlocked.CompareExchange(ref world.Renderers, new RenderRegistry(), null) ?? world.Renderers;
+    }
 
     /// <summary>Mesh renderers in the order they were enabled.</summary>
     public IReadOnlyList<MeshRenderer> Meshes => _meshes;

@@ -170,9 +170,11 @@ public sealed class Transform
                 throw new InvalidOperationException($"'{Owner.Name}' cannot become a child of its own descendant '{parent!.Owner.Name}'.");
         }
 
-        var position = Position;
-        var rotation = Rotation;
-        var scale = LossyScale;
+        // Only a move that keeps the world placement reads it: building a template parents every new
+        // object, and the world matrices are built later from the same values either way.
+        var position = keepWorld ? Position : default;
+        var rotation = keepWorld ? Rotation : default;
+        var scale = keepWorld ? LossyScale : default;
         bool wasActive = Owner.ActiveInHierarchy;
 
         if (Parent is null)

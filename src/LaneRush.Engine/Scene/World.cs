@@ -304,8 +304,17 @@ public sealed partial class World : IDisposable
 
     internal int NextObjectId() => ++_nextObjectId;
 
+    /// <summary>The world's drawable components (<see cref="RenderRegistry.Of"/>), made on first use.</summary>
+    internal RenderRegistry? Renderers;
+
     internal void AddRoot(SceneObject o) => _roots.Add(o);
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    // A root is most often removed right after it was added (a new object parented at once): look from the end.
+    internal void RemoveRoot(SceneObject o)
+    {
+        int i = _roots.LastIndexOf(o);
+        if (i >= 0)
+            _roots.RemoveAt(i);
+    }
     internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
 
     internal void MoveRoot(SceneObject o, int index)

@@ -81,7 +81,7 @@ internal sealed class TemplateInstantiator
         var o = _built[piece.Index];
         foreach (var spec in piece.Components)
         {
-            var type = ComponentTypes.Find(spec.TypeName);
+            var type = spec.Type ??= ComponentTypes.Find(spec.TypeName);
             if (type is null)
             {
                 Log.WarnOnce($"template-type:{spec.TypeName}",

@@ -55,6 +55,9 @@ internal sealed class TemplatePieceComponent(string typeName)
     /// <summary>Place in its root's tree, in build order.</summary>
     public int Index;
 
+    /// <summary>The component type the name was found to be (a registered name keeps its type); null until found.</summary>
+    public Type? Type;
+
     /// <summary>The fields resolved against the type last built, with the values that read the same every time.</summary>
     public TemplatePreparedFields? Prepared;
 }

@@ -191,17 +191,22 @@ internal sealed class TemplateValueReader(World world, Func<string, SceneObject?
             return null;
         var definition = type.GetGenericTypeDefinition();
         var argument = type.GetGenericArguments()[0];
-        if (definition == typeof(List<>) || type.IsAssignableFrom(typeof(List<>).MakeGenericType(argument)))
+        if (definition == typeof(List<>) || type.IsAssignableFrom(ListOf(argument)))
             return argument;
         return null;
     }
+
+    // Every build of a template reads its sequences again: the list types are made once.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Type> ListTypes = new();
+
+    private static Type ListOf(Type element) => ListTypes.GetOrAdd(element, static e => typeof(List<>).MakeGenericType(e));
 
     private bool ReadSequence(JsonElement json, Type type, Type element, out object? value, out string? problem)
     {
         value = null;
         if (json.ValueKind != JsonValueKind.Array)
             return Refuse($"expected an array for {type.Name}", out problem);
-        var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element))!;
+        var list = (IList)Activator.CreateInstance(ListOf(element))!;
         int index = 0;
         foreach (var item in json.EnumerateArray())
         {
