@@ -295,7 +295,7 @@ public sealed class TemplateInstantiateTests : TemplateFixture
     [Fact]
     public void Builds_past_the_first_few_set_every_kind_of_field_as_the_first_did()
     {
-        // Fields set often change how they are set: later builds must read exactly like the first, null and nullable values included.
+        // Templates are prepared once and built many times: every later build and copy reads exactly like the first, null and nullable values included.
         Write("prefab/many.json", """{"components": [{"type": "TplKinds", "Count": 3, "Speed": 1.5, "Huge": 9000000000, "Where": [1, 2, 3], "Mode": "Run", "Label": null, "Maybe": 4, "Names": ["a", "b"], "Target": "@"}]}""");
         var builds = Enumerable.Range(0, 80).Select(_ => World.Instantiate("prefab/many")!).ToList();
         builds.Add(World.Instantiate(builds[0])!);

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace LaneRush.Engine;
@@ -34,36 +33,10 @@ internal sealed class ComponentMember
 
     public void Set(object target, object? value)
     {
-        if (_field is null)
-        {
-            _property!.SetValue(target, value);
-            return;
-        }
-        // A field set often (every build of a template, every copy) is given a compiled setter. It takes
-        // only a value of the field's very type; anything else (null, a subtype, a number to widen) goes
-        // through reflection, which converts and refuses as before.
-        if (value is not null && value.GetType() == Type && FastSetter() is { } fast)
-            fast(target, value);
-        else
+        if (_field is not null)
             _field.SetValue(target, value);
-    }
-
-    private const int SetsBeforeCompiling = 32;
-    private Action<object, object>? _fastSet;
-    private int _sets;
-
-    private Action<object, object>? FastSetter()
-    {
-        if (_fastSet is { } fast)
-            return fast;
-        if (Interlocked.Increment(ref _sets) < SetsBeforeCompiling)
-            return null;
-        var target = Expression.Parameter(typeof(object), "target");
-        var value = Expression.Parameter(typeof(object), "value");
-        var assign = Expression.Assign(
-            Expression.Field(Expression.Convert(target, _field!.DeclaringType!), _field),
-            Expression.Convert(value, _field.FieldType));
-        return _fastSet = Expression.Lambda<Action<object, object>>(assign, target, value).Compile();
+        else
+            _property!.SetValue(target, value);
     }
 }
 
