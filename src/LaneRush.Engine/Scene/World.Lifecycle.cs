@@ -114,10 +114,8 @@ public sealed partial class World
         // switched-off components are passed over by their flags alone, without a look at the component.
         int count = list.Count;
         _walking = list;
-        for (int i = 0; i < count; i++)
+        for (int i = frameUpdates ? NextRunnable(0, count) : 0; i < count; i = frameUpdates ? NextRunnable(i + 1, count) : i + 1)
         {
-            if (frameUpdates && _updaterSkip[i] != 0)
-                continue;
             var c = list[i];
             _walkIndex = i;
             if (c.Dormant || !c.IsStarted || c.IsDestroyed || !c.IsActiveAndEnabled)
