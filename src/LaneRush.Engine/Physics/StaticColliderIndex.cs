@@ -19,6 +19,10 @@ internal sealed class StaticColliderIndex
     private int _removed;
     private Collider[] _items = new Collider[64];
     private float[] _minZ = new float[64];
+    // Each indexed collider's bounds as indexed (what its cached bounds are while it is neither moved
+    // nor gone), and the farthest end along z of it and of everything sorted before it.
+    private Bounds[] _bounds = new Bounds[64];
+    private float[] _reachZ = new float[64];
     private int _count;
     private float _maxSpan;
 
@@ -62,6 +66,8 @@ internal sealed class StaticColliderIndex
         {
             Array.Resize(ref _items, _count * 2);
             Array.Resize(ref _minZ, _count * 2);
+            Array.Resize(ref _bounds, _count * 2);
+            Array.Resize(ref _reachZ, _count * 2);
         }
         _items[_count] = collider;
         _minZ[_count] = bounds.Min.Z;
@@ -70,7 +76,18 @@ internal sealed class StaticColliderIndex
     }
 
     /// <summary>Sorts what was added; call once after the last <see cref="Add"/>.</summary>
-    public void Finish() => Array.Sort(_minZ, _items, 0, _count);
+    public void Finish()
+    {
+        Array.Sort(_minZ, _items, 0, _count);
+        float reach = float.NegativeInfinity;
+        for (int i = 0; i < _count; i++)
+        {
+            var bounds = _items[i].CachedBounds;
+            _bounds[i] = bounds;
+            reach = MathF.Max(reach, bounds.Max.Z);
+            _reachZ[i] = reach;
+        }
+    }
 
     /// <summary>Appends every indexed collider whose bounds overlap <paramref name="bounds"/>.</summary>
     public void Query(in Bounds bounds, List<Collider> into)
@@ -78,10 +95,15 @@ internal sealed class StaticColliderIndex
         // Anything starting before this cannot reach the query box along z.
         float from = bounds.Min.Z - _maxSpan;
         int i = LowerBound(from);
+        // Nor anything whose run of colliders so far ends short of it.
+        i = FirstReaching(i, bounds.Min.Z);
         for (; i < _count && _minZ[i] < bounds.Max.Z; i++)
         {
+            // The box as indexed first: the collider itself is read only for the few that overlap.
+            if (!_bounds[i].Intersects(bounds))
+                continue;
             var collider = _items[i];
-            if (collider.IsRegistered && !collider.MovedInIndex && collider.CachedBounds.Intersects(bounds))
+            if (collider.IsRegistered && !collider.MovedInIndex)
                 into.Add(collider);
         }
         foreach (var collider in _long)
@@ -103,6 +125,21 @@ internal sealed class StaticColliderIndex
         {
             int mid = (lo + hi) >>> 1;
             if (_minZ[mid] < z)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        return lo;
+    }
+
+    // The first index from lo on whose run reaches past z along z.
+    private int FirstReaching(int lo, float z)
+    {
+        int hi = _count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (_reachZ[mid] <= z)
                 lo = mid + 1;
             else
                 hi = mid;
