@@ -111,8 +111,11 @@ public sealed partial class World
     // The destroyed leave the frame updates; the others keep their order, their flags go with them.
     private void SweepUpdaters()
     {
+        // Up to the first destroyed one everything stays where it is.
         int kept = 0;
-        for (int i = 0; i < _updaters.Count; i++)
+        while (kept < _updaters.Count && !_updaters[kept].IsDestroyed)
+            kept++;
+        for (int i = kept; i < _updaters.Count; i++)
         {
             var c = _updaters[i];
             if (c.IsDestroyed)
@@ -125,8 +128,9 @@ public sealed partial class World
             c.UpdateSlot = kept;
             kept++;
         }
-        _updaters.RemoveRange(kept, _updaters.Count - kept);
-        Array.Clear(_updaterSkip, kept, _updaterSkip.Length - kept);
+        int count = _updaters.Count;
+        _updaters.RemoveRange(kept, count - kept);
+        Array.Clear(_updaterSkip, kept, count - kept);
         ClearRunsFrom(kept);
     }
 
