@@ -143,6 +143,32 @@ public sealed partial class World
         Array.Clear(_updaterRuns, word + 1, _updaterRuns.Length - word - 1);
     }
 
+    // Catching up done so far, by the frame a clip fell asleep at, its time then and its speed: clips
+    // that fell asleep together (a track's worth of props) go over the same frames to the same numbers,
+    // so a later one only goes on from where the last stopped, and none goes over a frame twice.
+    private readonly Dictionary<(long Since, long Time, long Speed), (int Frames, double Time)> _caughtUp = [];
+
+    /// <summary>
+    /// A clip time moved on by the frames slept through since frame <paramref name="since"/>, one by one
+    /// in order, as the frame updates would have moved it.
+    /// </summary>
+    internal double CaughtUp(double time, double speed, ReadOnlySpan<float> frames, long since)
+    {
+        var key = (since, BitConverter.DoubleToInt64Bits(time), BitConverter.DoubleToInt64Bits(speed));
+        int from = 0;
+        if (_caughtUp.TryGetValue(key, out var done) && done.Frames <= frames.Length)
+        {
+            from = done.Frames;
+            time = done.Time;
+        }
+        foreach (float dt in frames[from..])
+            time += (double)dt * speed;
+        if (_caughtUp.Count >= 256)
+            _caughtUp.Clear();
+        _caughtUp[key] = (frames.Length, time);
+        return time;
+    }
+
     // At the start of the frame updates, the length of the frame the sleepers sleep through.
     private void NoteSleptFrame()
     {
