@@ -149,7 +149,8 @@ public sealed class PhysicsTriggerTests : IDisposable
         var runner = _f.Runner("runner", new Vector3(0f, 1f, -5f), 0f);
         _f.Steps(1);
 
-        foreach (float z in new[] { 0f, 3.2f, 11f, 21.7f, 23f, 31.4f, 33f, 45f, 59f, 70f })
+        // On along the lane, then back a little and a long way (the index looks near the last answer first).
+        foreach (float z in new[] { 0f, 3.2f, 11f, 21.7f, 23f, 31.4f, 33f, 45f, 59f, 70f, 67.5f, 22f, 1f, 30.5f })
         {
             runner.Transform.Position = new Vector3(0f, 1f, z);
             _f.Calls.Clear();

@@ -89,14 +89,15 @@ internal sealed class StaticColliderIndex
         }
     }
 
-    /// <summary>Appends every indexed collider whose bounds overlap <paramref name="bounds"/>.</summary>
-    public void Query(in Bounds bounds, List<Collider> into)
+    /// <summary>
+    /// Appends every indexed collider whose bounds overlap <paramref name="bounds"/>. The hint is where
+    /// the caller's last query began (any number will do): the search starts there, and it is moved on.
+    /// </summary>
+    public void Query(in Bounds bounds, List<Collider> into, ref int hint)
     {
-        // Anything starting before this cannot reach the query box along z.
         float from = bounds.Min.Z - _maxSpan;
-        int i = LowerBound(from);
-        // Nor anything whose run of colliders so far ends short of it.
-        i = FirstReaching(i, bounds.Min.Z);
+        int i = FirstStart(from, bounds.Min.Z, hint);
+        hint = i;
         for (; i < _count && _minZ[i] < bounds.Max.Z; i++)
         {
             // The box as indexed first: the collider itself is read only for the few that overlap.
@@ -118,28 +119,30 @@ internal sealed class StaticColliderIndex
         }
     }
 
-    private int LowerBound(float z)
+    // Sorted before where a query's walk begins: it starts before anything that could reach the query
+    // box along z (from), or it and everything before it end short of the box (zMin). True up to some
+    // index and false after it.
+    private bool Before(int i, float from, float zMin) => _minZ[i] < from || _reachZ[i] <= zMin;
+
+    // The first index not before the walk's start. A runner moves little from step to step: a few steps
+    // from the last answer find it, else a binary search; either way the same index.
+    private int FirstStart(float from, float zMin, int hint)
     {
+        int i = Math.Clamp(hint, 0, _count);
+        for (int n = 0; n < 8; n++)
+        {
+            if (i < _count && Before(i, from, zMin))
+                i++;
+            else if (i > 0 && !Before(i - 1, from, zMin))
+                i--;
+            else
+                return i;
+        }
         int lo = 0, hi = _count;
         while (lo < hi)
         {
             int mid = (lo + hi) >>> 1;
-            if (_minZ[mid] < z)
-                lo = mid + 1;
-            else
-                hi = mid;
-        }
-        return lo;
-    }
-
-    // The first index from lo on whose run reaches past z along z.
-    private int FirstReaching(int lo, float z)
-    {
-        int hi = _count;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >>> 1;
-            if (_reachZ[mid] <= z)
+            if (Before(mid, from, zMin))
                 lo = mid + 1;
             else
                 hi = mid;

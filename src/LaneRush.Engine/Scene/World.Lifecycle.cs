@@ -106,10 +106,10 @@ public sealed partial class World
     }
 
     /// <summary>Copies of component lists that walks calling into components go over.</summary>
-    internal WalkStack<Component> ComponentWalk { get; } = new();
+    internal RefStack<Component> ComponentWalk { get; } = new();
 
     /// <summary>Copies of child lists (their objects) that such walks go over.</summary>
-    internal WalkStack<SceneObject> ObjectWalk { get; } = new();
+    internal RefStack<SceneObject> ObjectWalk { get; } = new();
 
     private void Run(List<Component> list, Action<Component> callback, string what, bool frameUpdates = false)
     {

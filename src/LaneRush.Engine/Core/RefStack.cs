@@ -1,11 +1,12 @@
 namespace LaneRush.Engine;
 
 /// <summary>
-/// References that a walk over a list copies out before it calls into components, so a callback may
-/// change the list. A walk started inside another takes the stretch above it; each gives its stretch
-/// back, cleared, as it ends. One per world: no pool to look up, no array cleared whole.
+/// A stack of references, stored without the type check an array of a base type makes at every store.
+/// Walks that call into components copy their list onto one first, so a callback may change the list:
+/// a walk started inside another takes the stretch above it, and each gives its stretch back, cleared,
+/// as it ends. The world keeps a few, so no pool is looked up and no array cleared whole.
 /// </summary>
-internal sealed class WalkStack<T> where T : class
+internal sealed class RefStack<T> where T : class
 {
     // A struct around each entry: storing into it skips the type check an array of references makes.
     private struct Entry
