@@ -25,6 +25,18 @@ public sealed partial class World
     }
 
     /// <summary>
+    /// Builds a template as <see cref="Instantiate(Template, Transform?)"/> does, but without the pieces
+    /// that only draw: untagged children with no children of their own and nothing but mesh renderers.
+    /// For a world nobody draws, where the caller reads none of those pieces (by name or by place).
+    /// </summary>
+    public SceneObject? InstantiateUndrawn(Template template, Transform? parent = null)
+    {
+        if (!CanParent(parent, template.Path))
+            return null;
+        return new TemplateInstantiator(this, leaveOutDrawOnly: true).Build([Assets.Expanded(template)], parent)[0];
+    }
+
+    /// <summary>
     /// Copies a live object and its subtree under the parent (keeping its local placement), or at the
     /// scene root where the original stands. References into the copied subtree point at the copies.
     /// </summary>

@@ -17,10 +17,12 @@ internal sealed class TemplateInstantiator
     private SceneObject[][] _builtByRoot = [];
     private Component?[] _components = [];
     private TemplatePiece? _scope;
+    private readonly bool _leaveOutDrawOnly;
 
-    public TemplateInstantiator(World world)
+    public TemplateInstantiator(World world, bool leaveOutDrawOnly = false)
     {
         _world = world;
+        _leaveOutDrawOnly = leaveOutDrawOnly;
         _reader = new TemplateValueReader(world, FindReference);
     }
 
@@ -72,13 +74,18 @@ internal sealed class TemplateInstantiator
         t.LocalScale = piece.Scale;
         _built[piece.Index] = o;
         foreach (var child in piece.Children)
-            CreateObject(child, t);
+        {
+            if (!_leaveOutDrawOnly || !child.IsDrawOnly)
+                CreateObject(child, t);
+        }
         return o;
     }
 
     private void AddComponents(TemplatePiece piece)
     {
-        var o = _built[piece.Index];
+        // A piece left out of the build has no object, and its components are not made.
+        if (_built[piece.Index] is not { } o)
+            return;
         foreach (var spec in piece.Components)
         {
             var type = spec.Type ??= ComponentTypes.Find(spec.TypeName);

@@ -27,6 +27,15 @@ internal sealed class TemplatePiece
     public int PieceCount;
     public int ComponentCount;
 
+    /// <summary>
+    /// Untagged, without children, and holding nothing but mesh renderers (at least one): a piece that
+    /// only draws, which a build for a world nobody draws may leave out.
+    /// </summary>
+    public bool IsDrawOnly => _drawOnly ??= Children.Count == 0 && Tag == "Untagged" && Components.Count > 0
+        && Components.TrueForAll(static c => (c.Type ??= ComponentTypes.Find(c.TypeName)) == typeof(MeshRenderer));
+
+    private bool? _drawOnly;
+
     /// <summary>Numbers every piece and component of this root's tree in build order.</summary>
     public void Number()
     {
