@@ -26,8 +26,9 @@ public sealed partial class World
 
     /// <summary>
     /// Builds a template as <see cref="Instantiate(Template, Transform?)"/> does, but without the pieces
-    /// that only draw: untagged children with no children of their own and nothing but mesh renderers.
-    /// For a world nobody draws, where the caller reads none of those pieces (by name or by place).
+    /// that only draw (untagged, no children, nothing but mesh renderers) where they come after the last
+    /// sibling that does more: every object made keeps its name, place among its siblings and placement.
+    /// For a world nobody draws, where the caller reads none of the pieces left out.
     /// </summary>
     public SceneObject? InstantiateUndrawn(Template template, Transform? parent = null)
     {

@@ -73,11 +73,10 @@ internal sealed class TemplateInstantiator
             t.LocalEulerAngles = euler;
         t.LocalScale = piece.Scale;
         _built[piece.Index] = o;
-        foreach (var child in piece.Children)
-        {
-            if (!_leaveOutDrawOnly || !child.IsDrawOnly)
-                CreateObject(child, t);
-        }
+        var children = piece.Children;
+        int made = _leaveOutDrawOnly ? piece.UndrawnChildCount : children.Count;
+        for (int i = 0; i < made; i++)
+            CreateObject(children[i], t);
         return o;
     }
 

@@ -130,22 +130,16 @@ public partial class Game
         return false;
     }
 
-    /// <summary>
-    /// Block types whose parts the race reads, by name or by place: the swinging hammer and axe, the
-    /// skateboard and its slope, the pipe's and the gate's two ends, the slabs, the finish's pieces, the
-    /// glider ramp's springboard.
-    /// </summary>
-    private static readonly HashSet<string> ReadsParts = ["chuizi", "fuzi", "huaban", "guandao", "chuansongmen", "shiban", "zhongd", "huaxiang"];
-
-    // Where nobody draws, a block is built without the parts that only draw, unless something reads them
-    // (a moving block's "rota" among them).
-    private bool BuildsUndrawn(BlockData block) => !World.Drawn && !block.move && !ReadsParts.Contains(block.type);
+    // Where nobody draws, a block is built without its parts that only draw: the race reads none of them
+    // (the parts it finds by name, the hammer's swing arm, the skateboard, the pipe's and gate's ends,
+    // hold other parts or components, and keep their places).
+    private bool BuildsUndrawn => !World.Drawn;
 
     private void PlaceBlock(BlockData block, int slot, PlayerAI? runner)
     {
         var template = World.Assets.LoadTemplate(BlockTemplates + block.type);
         var obj = template is null ? null
-            : BuildsUndrawn(block) ? World.InstantiateUndrawn(template, m_road!.Transform)
+            : BuildsUndrawn ? World.InstantiateUndrawn(template, m_road!.Transform)
             : World.Instantiate(template, m_road!.Transform);
         if (obj is null)
         {
