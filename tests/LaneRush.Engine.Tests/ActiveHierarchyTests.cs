@@ -81,6 +81,65 @@ public sealed class ActiveHierarchyTests : IDisposable
         Assert.True(looks.SawChildActive);
     }
 
+    private sealed class OnSwitch : Component
+    {
+        public List<string>? Log;
+        public Action? Then;
+        protected internal override void OnEnabled() => Record("on");
+        protected internal override void OnDisabled() => Record("off");
+        protected internal override void OnDestroyed() => Record("gone");
+
+        private void Record(string what)
+        {
+            Log!.Add($"{Owner.Name}:{what}");
+            var then = Then;
+            Then = null;
+            then?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void Switches_and_destroys_made_by_callbacks_inside_a_switch_leave_the_outer_walk_whole()
+    {
+        var log = new List<string>();
+        SceneObject Make(string name, SceneObject? parent = null)
+        {
+            var o = new SceneObject(name, _world);
+            if (parent is not null)
+                o.Transform.SetParent(parent.Transform);
+            o.AddComponent<OnSwitch>().Log = log;
+            return o;
+        }
+        var a = Make("a");
+        var a1 = Make("a1", a);
+        Make("a2", a);
+        Make("a3", a);
+        var b = Make("b");
+        Make("b1", b);
+        Make("b2", b);
+        var c = Make("c");
+        Make("c1", c);
+        log.Clear();
+
+        // Switching a off: a1's callback switches b off (a walk inside the walk) and adds a child to
+        // a, which this walk does not visit.
+        a1.GetComponent<OnSwitch>()!.Then = () =>
+        {
+            b.SetActive(false);
+            Make("late", a);
+        };
+        a.SetActive(false);
+        Assert.Equal(["a:off", "a1:off", "b:off", "b1:off", "b2:off", "a2:off", "a3:off"], log);
+
+        // Destroying c: its child's callback switches b on again in the middle of the destroy walk.
+        log.Clear();
+        c.Transform.GetChild(0).Owner.GetComponent<OnSwitch>()!.Then = () => b.SetActive(true);
+        _world.Destroy(c);
+        _world.Tick(1 / 60f);
+        Assert.Equal(["c1:off", "b:on", "b1:on", "b2:on", "c1:gone", "c:off", "c:gone"], log);
+        Assert.True(c.IsDestroyed && c.Transform.GetChild(0).Owner.IsDestroyed);
+    }
+
     private sealed class Counter : Component
     {
         public int Updates;

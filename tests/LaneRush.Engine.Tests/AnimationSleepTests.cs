@@ -90,6 +90,44 @@ public sealed class AnimationSleepTests
         Assert.Equal(awake, asleep);
     }
 
+    // Props that start their clip together and are read, sped up or switched off one by one, late.
+    private static List<string> Props(bool animatePoses)
+    {
+        using var world = new World();
+        world.AnimatePoses = animatePoses;
+        var props = Enumerable.Range(0, 5).Select(n =>
+        {
+            var anim = new SceneObject($"prop{n}", world).AddComponent<Animation>();
+            anim.AddClip(AnimationClipParser.Parse("""{"name": "spin", "length": 0.7, "wrap": "Loop", "tracks": []}""", "spin")!, "spin");
+            anim.Play("spin");
+            return anim;
+        }).ToArray();
+        var seen = new List<string>();
+        void Read(int n) => seen.Add($"{n}:{props[n]["spin"]!.Time:R}");
+        for (int i = 0; i < 90; i++)
+        {
+            world.Tick((1 + i % 4) / 60f);
+            switch (i)
+            {
+                case 10: Read(1); break;
+                case 20: props[2]["spin"]!.Speed = 1.7f; break;
+                case 30: Read(0); Read(3); break;
+                case 40: props[4].Owner.SetActive(false); break;
+                case 50: Read(2); Read(1); break;
+                case 60: props[4].Owner.SetActive(true); break;
+            }
+        }
+        for (int n = props.Length - 1; n >= 0; n--)
+            Read(n);
+        return seen;
+    }
+
+    [Fact]
+    public void Clips_that_fell_asleep_together_wake_one_by_one_to_the_times_awake_ones_show()
+    {
+        Assert.Equal(Props(animatePoses: true), Props(animatePoses: false));
+    }
+
     [Fact]
     public void Asking_whether_a_sleeping_clip_plays_leaves_it_asleep()
     {

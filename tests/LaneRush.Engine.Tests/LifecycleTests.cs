@@ -102,6 +102,62 @@ public sealed class LifecycleTests : IDisposable
         }
     }
 
+    // Numbers its frame updates into Calls; may switch another updater on or off as it runs.
+    private sealed class Numbered : Component
+    {
+        public int N;
+        public Action? During;
+        protected internal override void OnUpdate()
+        {
+            Calls.Add($"{N}");
+            During?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void Frame_updates_over_many_components_keep_their_order_through_switches_and_sweeps()
+    {
+        // More updaters than one machine word of flags, so the walk crosses from word to word.
+        var all = Enumerable.Range(0, 150).Select(n =>
+        {
+            var c = new SceneObject($"n{n}", _world).AddComponent<Numbered>();
+            c.N = n;
+            return c;
+        }).ToList();
+        _world.Tick(1 / 60f);
+        Calls.Clear();
+
+        for (int n = 0; n < 150; n += 7)
+            all[n].Enabled = false;
+        all[63].Enabled = false;
+        all[64].Owner.SetActive(false);
+        // Switched on and off by one that runs earlier in the same walk: seen at once.
+        all[10].During = () => { all[140].Enabled = false; all[70].Enabled = true; };
+        _world.Destroy(all[3].Owner);
+        _world.Destroy(all[128].Owner);
+        _world.Tick(1 / 60f);
+        var skipped = new HashSet<int> { 63, 64, 140 };
+        for (int n = 0; n < 150; n += 7)
+            skipped.Add(n);
+        skipped.Remove(70);
+        Assert.Equal(Enumerable.Range(0, 150).Where(n => !skipped.Contains(n)).Select(n => $"{n}"), Calls);
+
+        // The destroyed have left the list; the rest moved down with their flags.
+        all[10].During = null;
+        all[140].Enabled = true;
+        all[64].Owner.SetActive(true);
+        var extra = new SceneObject("n150", _world).AddComponent<Numbered>();
+        extra.N = 150;
+        _world.Tick(1 / 60f);
+        Calls.Clear();
+        _world.Tick(1 / 60f);
+        skipped.Remove(64);
+        skipped.Remove(140);
+        skipped.Add(3);
+        skipped.Add(128);
+        Assert.Equal(Enumerable.Range(0, 151).Where(n => !skipped.Contains(n)).Select(n => $"{n}"), Calls);
+    }
+
     [Fact]
     public void Delayed_destroy_waits_for_game_time()
     {

@@ -129,6 +129,41 @@ public sealed class PhysicsTriggerTests : IDisposable
     }
 
     [Fact]
+    public void A_runner_finds_every_static_it_overlaps_among_short_and_reaching_ones()
+    {
+        // Short blocks along the lane, with a few much longer ones (but not long enough to be kept
+        // apart) starting early and reaching far past the short ones after them.
+        var boxes = new List<(string Name, Bounds Box)>();
+        void Place(string name, float z, float length, float x = 0f)
+        {
+            var size = new Vector3(1f, 2f, length);
+            var centre = new Vector3(x, 1f, z + length / 2f);
+            _f.Block(name, centre, size);
+            boxes.Add((name, Bounds.FromCenter(centre, size / 2f)));
+        }
+        for (int i = 0; i < 40; i++)
+            Place($"short{i}", i * 1.5f, 0.5f);
+        Place("reach a", 2f, 30f);
+        Place("reach b", 10f, 12f);
+        Place("side", 3f, 25f, x: 4f);
+        var runner = _f.Runner("runner", new Vector3(0f, 1f, -5f), 0f);
+        _f.Steps(1);
+
+        // On along the lane, then back a little and a long way (the index looks near the last answer first).
+        foreach (float z in new[] { 0f, 3.2f, 11f, 21.7f, 23f, 31.4f, 33f, 45f, 59f, 70f, 67.5f, 22f, 1f, 30.5f })
+        {
+            runner.Transform.Position = new Vector3(0f, 1f, z);
+            _f.Calls.Clear();
+            _f.Steps(1);
+            var reach = Bounds.FromCenter(runner.Transform.Position, new Vector3(0.5f, 1f, 0.5f));
+            var expected = boxes.Where(b => b.Box.Intersects(reach)).Select(b => b.Name).Order(StringComparer.Ordinal);
+            var found = _f.Calls.Where(c => c.StartsWith("runner:", StringComparison.Ordinal) && !c.Contains(":exit:"))
+                .Select(c => c.Split(':')[2].Split('@')[0]).Order(StringComparer.Ordinal);
+            Assert.Equal(expected, found);
+        }
+    }
+
+    [Fact]
     public void Statics_that_fly_off_come_back_or_leave_one_after_another_are_found_where_they_are_now()
     {
         // Forty coins on the runner: step by step one flies off (three in four) or is destroyed (one in

@@ -181,21 +181,17 @@ public sealed partial class Animation : Component
     internal void Wake()
     {
         if (Dormant)
-            CatchUp(World.WakeUp(this, _asleepSince));
+            CatchUp(World.WakeUp(this, _asleepSince), _asleepSince);
     }
 
     // What a step does to a clip that may sleep, once per frame slept through: each clip's time takes the
     // frames one by one, in order, so it lands on the very number it would have had awake.
-    private void CatchUp(ReadOnlySpan<float> frames)
+    private void CatchUp(ReadOnlySpan<float> frames, long since)
     {
         foreach (var s in _states)
         {
-            if (!s.IsPlaying)
-                continue;
-            double time = s.RawTime, speed = s.Speed;
-            foreach (float dt in frames)
-                time += (double)dt * speed;
-            s.RawTime = time;
+            if (s.IsPlaying)
+                s.RawTime = World.CaughtUp(s.RawTime, s.Speed, frames, since);
         }
     }
 

@@ -93,6 +93,9 @@ public abstract class Collider : Component
             World.Physics.Due(this);
     }
 
+    /// <summary>Where this collider's last query of the static index began: the next one looks there first.</summary>
+    internal int StaticIndexHint;
+
     /// <summary>Whether the static index holds this collider (it has no body).</summary>
     internal bool InStaticIndex { get; set; }
 

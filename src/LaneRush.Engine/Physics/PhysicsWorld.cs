@@ -14,7 +14,8 @@ public sealed partial class PhysicsWorld
     private readonly SweptList<Collider> _colliders = new();
     private readonly List<Collider> _bodyColliders = [];
     private readonly List<Collider> _candidates = [];
-    private readonly List<Collider> _due = [];
+    // Every move of a placement adds to it: kept without the type check of a list's stores.
+    private readonly RefStack<Collider> _due = new();
     private readonly List<Rigidbody> _bodies = [];
     // The bodies that were awake at some point since the last step began, in registration order; the
     // steps pass over the rest (resting debris), and drop the ones that went to sleep as each step begins.
@@ -180,7 +181,7 @@ public sealed partial class PhysicsWorld
         if (collider.IsDue)
             return;
         collider.IsDue = true;
-        _due.Add(collider);
+        _due.Push(collider);
     }
 
     // A body came or went: the colliders at and under it may now move with another body, or none.
@@ -199,14 +200,14 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void GatherColliders()
     {
-        for (int i = 0; i < _due.Count; i++)
+        for (int i = 0; i < _due.Top; i++)
         {
             var collider = _due[i];
             collider.IsDue = false;
             if (collider.IsRegistered && !collider.InBodyList)
                 Gather(collider);
         }
-        _due.Clear();
+        _due.Release(0);
         for (int i = 0; i < _bodyColliders.Count; i++)
         {
             var collider = _bodyColliders[i];
@@ -271,7 +272,7 @@ public sealed partial class PhysicsWorld
             var a = _bodyColliders[i];
             a.RefreshBounds(); // the ground may have moved its body
             _candidates.Clear();
-            _statics.Query(a.CachedBounds, _candidates);
+            _statics.Query(a.CachedBounds, _candidates, ref a.StaticIndexHint);
             foreach (var b in _candidates)
             {
                 if (a.IsTrigger || b.IsTrigger)

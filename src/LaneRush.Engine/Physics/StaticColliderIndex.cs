@@ -19,6 +19,10 @@ internal sealed class StaticColliderIndex
     private int _removed;
     private Collider[] _items = new Collider[64];
     private float[] _minZ = new float[64];
+    // Each indexed collider's bounds as indexed (what its cached bounds are while it is neither moved
+    // nor gone), and the farthest end along z of it and of everything sorted before it.
+    private Bounds[] _bounds = new Bounds[64];
+    private float[] _reachZ = new float[64];
     private int _count;
     private float _maxSpan;
 
@@ -62,6 +66,8 @@ internal sealed class StaticColliderIndex
         {
             Array.Resize(ref _items, _count * 2);
             Array.Resize(ref _minZ, _count * 2);
+            Array.Resize(ref _bounds, _count * 2);
+            Array.Resize(ref _reachZ, _count * 2);
         }
         _items[_count] = collider;
         _minZ[_count] = bounds.Min.Z;
@@ -70,18 +76,35 @@ internal sealed class StaticColliderIndex
     }
 
     /// <summary>Sorts what was added; call once after the last <see cref="Add"/>.</summary>
-    public void Finish() => Array.Sort(_minZ, _items, 0, _count);
-
-    /// <summary>Appends every indexed collider whose bounds overlap <paramref name="bounds"/>.</summary>
-    public void Query(in Bounds bounds, List<Collider> into)
+    public void Finish()
     {
-        // Anything starting before this cannot reach the query box along z.
+        Array.Sort(_minZ, _items, 0, _count);
+        float reach = float.NegativeInfinity;
+        for (int i = 0; i < _count; i++)
+        {
+            var bounds = _items[i].CachedBounds;
+            _bounds[i] = bounds;
+            reach = MathF.Max(reach, bounds.Max.Z);
+            _reachZ[i] = reach;
+        }
+    }
+
+    /// <summary>
+    /// Appends every indexed collider whose bounds overlap <paramref name="bounds"/>. The hint is where
+    /// the caller's last query began (any number will do): the search starts there, and it is moved on.
+    /// </summary>
+    public void Query(in Bounds bounds, List<Collider> into, ref int hint)
+    {
         float from = bounds.Min.Z - _maxSpan;
-        int i = LowerBound(from);
+        int i = FirstStart(from, bounds.Min.Z, hint);
+        hint = i;
         for (; i < _count && _minZ[i] < bounds.Max.Z; i++)
         {
+            // The box as indexed first: the collider itself is read only for the few that overlap.
+            if (!_bounds[i].Intersects(bounds))
+                continue;
             var collider = _items[i];
-            if (collider.IsRegistered && !collider.MovedInIndex && collider.CachedBounds.Intersects(bounds))
+            if (collider.IsRegistered && !collider.MovedInIndex)
                 into.Add(collider);
         }
         foreach (var collider in _long)
@@ -96,13 +119,30 @@ internal sealed class StaticColliderIndex
         }
     }
 
-    private int LowerBound(float z)
+    // Sorted before where a query's walk begins: it starts before anything that could reach the query
+    // box along z (from), or it and everything before it end short of the box (zMin). True up to some
+    // index and false after it.
+    private bool Before(int i, float from, float zMin) => _minZ[i] < from || _reachZ[i] <= zMin;
+
+    // The first index not before the walk's start. A runner moves little from step to step: a few steps
+    // from the last answer find it, else a binary search; either way the same index.
+    private int FirstStart(float from, float zMin, int hint)
     {
+        int i = Math.Clamp(hint, 0, _count);
+        for (int n = 0; n < 8; n++)
+        {
+            if (i < _count && Before(i, from, zMin))
+                i++;
+            else if (i > 0 && !Before(i - 1, from, zMin))
+                i--;
+            else
+                return i;
+        }
         int lo = 0, hi = _count;
         while (lo < hi)
         {
             int mid = (lo + hi) >>> 1;
-            if (_minZ[mid] < z)
+            if (Before(mid, from, zMin))
                 lo = mid + 1;
             else
                 hi = mid;

@@ -232,39 +232,45 @@ public sealed class SceneObject
 
     // The object whose flag changed is always visited; below it, a child switched off by its own flag
     // did not change state and is skipped with its subtree.
-    // Callbacks may add or remove components and children: walk copies, borrowed from the shared pool
-    // because effects are switched on and off every few steps.
+    // Callbacks may add or remove components and children: walk copies, kept on the world's walk
+    // stacks because effects are switched on and off every few steps.
     private static void PropagateActive(SceneObject o, bool active)
     {
-        int count = o._components.Count;
-        var components = ArrayPool<Component>.Shared.Rent(count);
-        o._components.CopyTo(components);
+        var world = o.World;
+        var components = world.ComponentWalk;
+        int mark = components.Top;
         try
         {
-            for (int i = 0; i < count; i++)
-                o.World.OnComponentActiveChanged(components[i], active);
+            var own = o._components;
+            for (int i = 0; i < own.Count; i++)
+                components.Push(own[i]);
+            int end = components.Top;
+            for (int i = mark; i < end; i++)
+                world.OnComponentActiveChanged(components[i], active);
         }
         finally
         {
-            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+            components.Release(mark);
         }
 
-        var children = o.Transform.Children;
-        count = children.Count;
-        var copy = ArrayPool<Transform>.Shared.Rent(count);
-        for (int i = 0; i < count; i++)
-            copy[i] = children[i];
+        var objects = world.ObjectWalk;
+        mark = objects.Top;
         try
         {
-            for (int i = 0; i < count; i++)
+            var children = o.Transform.Children;
+            for (int i = 0; i < children.Count; i++)
+                objects.Push(children[i].Owner);
+            int end = objects.Top;
+            for (int i = mark; i < end; i++)
             {
-                if (copy[i].Owner._activeSelf)
-                    PropagateActive(copy[i].Owner, active);
+                var child = objects[i];
+                if (child._activeSelf)
+                    PropagateActive(child, active);
             }
         }
         finally
         {
-            ArrayPool<Transform>.Shared.Return(copy, clearArray: true);
+            objects.Release(mark);
         }
     }
 }

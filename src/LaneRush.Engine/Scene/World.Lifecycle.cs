@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace LaneRush.Engine;
 
 public sealed partial class World
@@ -107,6 +105,12 @@ public sealed partial class World
         }
     }
 
+    /// <summary>Copies of component lists that walks calling into components go over.</summary>
+    internal RefStack<Component> ComponentWalk { get; } = new();
+
+    /// <summary>Copies of child lists (their objects) that such walks go over.</summary>
+    internal RefStack<SceneObject> ObjectWalk { get; } = new();
+
     private void Run(List<Component> list, Action<Component> callback, string what, bool frameUpdates = false)
     {
         // Components added during the walk are appended and wait for their start; removal only
@@ -114,10 +118,8 @@ public sealed partial class World
         // switched-off components are passed over by their flags alone, without a look at the component.
         int count = list.Count;
         _walking = list;
-        for (int i = 0; i < count; i++)
+        for (int i = frameUpdates ? NextRunnable(0, count) : 0; i < count; i = frameUpdates ? NextRunnable(i + 1, count) : i + 1)
         {
-            if (frameUpdates && _updaterSkip[i] != 0)
-                continue;
             var c = list[i];
             _walkIndex = i;
             if (c.Dormant || !c.IsStarted || c.IsDestroyed || !c.IsActiveAndEnabled)
@@ -227,38 +229,38 @@ public sealed partial class World
         DestroySubtree(o, wasActive);
     }
 
-    // Callbacks may add children and components on the way: walk copies, borrowed from the shared pool
+    // Callbacks may add children and components on the way: walk copies, kept on the walk stacks
     // since every smash destroys a dozen objects a few seconds later.
     private void DestroySubtree(SceneObject o, bool active)
     {
         active = active && o.ActiveSelf;
         var children = o.Transform.Children;
-        int count = children.Count;
-        if (count > 0)
+        if (children.Count > 0)
         {
-            var copy = ArrayPool<Transform>.Shared.Rent(count);
-            for (int i = 0; i < count; i++)
-                copy[i] = children[i];
+            int mark = ObjectWalk.Top;
             try
             {
-                for (int i = 0; i < count; i++)
-                    DestroySubtree(copy[i].Owner, active);
+                for (int i = 0; i < children.Count; i++)
+                    ObjectWalk.Push(children[i].Owner);
+                int end = ObjectWalk.Top;
+                for (int i = mark; i < end; i++)
+                    DestroySubtree(ObjectWalk[i], active);
             }
             finally
             {
-                ArrayPool<Transform>.Shared.Return(copy, clearArray: true);
+                ObjectWalk.Release(mark);
             }
         }
         var components = o.Components;
-        count = components.Count;
-        var own = ArrayPool<Component>.Shared.Rent(count);
-        for (int i = 0; i < count; i++)
-            own[i] = components[i];
+        int from = ComponentWalk.Top;
         try
         {
-            for (int i = 0; i < count; i++)
+            for (int i = 0; i < components.Count; i++)
+                ComponentWalk.Push(components[i]);
+            int end = ComponentWalk.Top;
+            for (int i = from; i < end; i++)
             {
-                var c = own[i];
+                var c = ComponentWalk[i];
                 if (c.IsCreated && c.Enabled && active)
                     Disable(c);
                 DestroyComponent(c, detach: false);
@@ -266,7 +268,7 @@ public sealed partial class World
         }
         finally
         {
-            ArrayPool<Component>.Shared.Return(own, clearArray: true);
+            ComponentWalk.Release(from);
         }
         Tweens.StopAll(o);
         o.MarkDestroyed();
