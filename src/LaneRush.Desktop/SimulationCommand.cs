@@ -93,12 +93,18 @@ internal static class SimulationCommand
         using var workers = args.Jobs > 1 && args.Relaunch is { } relaunch
             ? ValidationWorkers.Start(relaunch, args.Options, args.Words, args.Jobs)
             : null;
-        var (count, golds) = Simulation.CountLevels(args.Options.AssetsRoot, args.Options.LevelsPath);
+        // The file is read as a race's level store reads it, without starting a game around it.
+        var file = new AssetStore(args.Options.AssetsRoot);
+        if (args.Options.LevelsPath is { } levelsPath)
+            file.RedirectText(DataManager.LevelFilePath, levelsPath);
+        var (levels, goldLevels) = DataManager.Arrange(file) ?? ([], []);
+        int count = levels.Count, golds = goldLevels.Count;
         if (count == 0)
             throw new SimulationException($"the level file {LevelFileName(args.Options)} holds no level to validate");
         var races = ValidationRace.Plan(ValidationRace.Levels(count, golds), golds, args.HumanSeeds);
+        // A race lasts about as long as its track: the longest are handed out first.
         IReadOnlyList<SimulationResult> outcomes = workers is not null
-            ? workers.Play(races)
+            ? workers.Play(races, ValidationRace.LongestFirst(races, race => (race.GoldRecord is int gold ? goldLevels[gold] : levels[race.Level - 1]).m_max_len))
             : races.ConvertAll(race => Simulation.Run(race.Options(options)));
         var rows = ValidationRace.Rows(races, outcomes, args.HumanSeeds);
         output.WriteLine(args.Json ? LevelCheck.ToJson(rows) : LevelCheck.ToTable(rows));

@@ -10,8 +10,9 @@ namespace LaneRush.Desktop;
 /// Spreads validate-levels' races over worker processes (the game's state is process-wide, so races
 /// cannot share a process at once): every worker is this program again with the same arguments and
 /// "--worker", started without a shell. Each worker is handed the next race not yet taken as soon as it
-/// answers the last, so a worker that drew long races is not waited for while the others idle; the
-/// outcomes are kept by race, so the rows are the same as one process gives.
+/// answers the last (the caller says in which order: longest first leaves short races for the end), so
+/// a worker that drew long races is not waited for while the others idle; the outcomes are kept by
+/// race, so the rows are the same as one process gives.
 /// </summary>
 internal sealed class ValidationWorkers : IDisposable
 {
@@ -41,11 +42,16 @@ internal sealed class ValidationWorkers : IDisposable
         }
     }
 
-    /// <summary>Plays the races on the workers, each outcome at its race's index; the workers end with it.</summary>
-    public SimulationResult[] Play(IReadOnlyList<ValidationRace> races)
+    /// <summary>
+    /// Plays the races on the workers, handed out in the order of <paramref name="order"/> (indices
+    /// into <paramref name="races"/>, each once), each outcome at its race's index; the workers end with it.
+    /// </summary>
+    public SimulationResult[] Play(IReadOnlyList<ValidationRace> races, IReadOnlyList<int> order)
     {
+        if (order.Count != races.Count || order.Distinct().Count() != races.Count || order.Any(i => (uint)i >= (uint)races.Count))
+            throw new ArgumentException($"the order must name each of the {races.Count} races once", nameof(order));
         var outcomes = new SimulationResult[races.Count];
-        var queue = new RaceQueue(races.Count);
+        var queue = new RaceQueue(order);
         var serving = _running.Select(w => System.Threading.Tasks.Task.Run(() => Serve(w, races, outcomes, queue))).ToArray();
         try
         {
@@ -103,8 +109,8 @@ internal sealed class ValidationWorkers : IDisposable
         }
     }
 
-    // The races not yet taken, handed out in order; a failure stops the handing out.
-    private sealed class RaceQueue(int count)
+    // The races not yet taken, handed out in the order given; a failure stops the handing out.
+    private sealed class RaceQueue(IReadOnlyList<int> order)
     {
         private int _next = -1;
         private volatile bool _stopped;
@@ -113,8 +119,8 @@ internal sealed class ValidationWorkers : IDisposable
         {
             if (_stopped)
                 return null;
-            int index = Interlocked.Increment(ref _next);
-            return index < count ? index : null;
+            int taken = Interlocked.Increment(ref _next);
+            return taken < order.Count ? order[taken] : null;
         }
 
         public void Stop() => _stopped = true;
