@@ -30,7 +30,7 @@ internal sealed class ValidationWorkers : IDisposable
     ];
 
     /// <summary>The races a worker is to play, on average, from which it starts with <see cref="LongRunSettings"/>.</summary>
-    internal const int LongRun = 50;
+    internal const int LongRun = 100;
 
     /// <summary>Whether <paramref name="workers"/> workers playing <paramref name="races"/> races play long runs.</summary>
     public static bool AreLongRuns(int races, int workers) => races >= LongRun * workers;
