@@ -25,6 +25,19 @@ public sealed partial class World
     }
 
     /// <summary>
+    /// Builds a template as <see cref="Instantiate(Template, Transform?)"/> does, but without the pieces
+    /// that only draw (untagged, no children, nothing but mesh renderers) where they come after the last
+    /// sibling that does more: every object made keeps its name, place among its siblings and placement.
+    /// For a world nobody draws, where the caller reads none of the pieces left out.
+    /// </summary>
+    public SceneObject? InstantiateUndrawn(Template template, Transform? parent = null)
+    {
+        if (!CanParent(parent, template.Path))
+            return null;
+        return new TemplateInstantiator(this, leaveOutDrawOnly: true).Build([Assets.Expanded(template)], parent)[0];
+    }
+
+    /// <summary>
     /// Copies a live object and its subtree under the parent (keeping its local placement), or at the
     /// scene root where the original stands. References into the copied subtree point at the copies.
     /// </summary>

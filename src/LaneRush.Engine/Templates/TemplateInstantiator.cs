@@ -17,10 +17,12 @@ internal sealed class TemplateInstantiator
     private SceneObject[][] _builtByRoot = [];
     private Component?[] _components = [];
     private TemplatePiece? _scope;
+    private readonly bool _leaveOutDrawOnly;
 
-    public TemplateInstantiator(World world)
+    public TemplateInstantiator(World world, bool leaveOutDrawOnly = false)
     {
         _world = world;
+        _leaveOutDrawOnly = leaveOutDrawOnly;
         _reader = new TemplateValueReader(world, FindReference);
     }
 
@@ -71,14 +73,18 @@ internal sealed class TemplateInstantiator
             t.LocalEulerAngles = euler;
         t.LocalScale = piece.Scale;
         _built[piece.Index] = o;
-        foreach (var child in piece.Children)
-            CreateObject(child, t);
+        var children = piece.Children;
+        int made = _leaveOutDrawOnly ? piece.UndrawnChildCount : children.Count;
+        for (int i = 0; i < made; i++)
+            CreateObject(children[i], t);
         return o;
     }
 
     private void AddComponents(TemplatePiece piece)
     {
-        var o = _built[piece.Index];
+        // A piece left out of the build has no object, and its components are not made.
+        if (_built[piece.Index] is not { } o)
+            return;
         foreach (var spec in piece.Components)
         {
             var type = spec.Type ??= ComponentTypes.Find(spec.TypeName);

@@ -27,6 +27,35 @@ internal sealed class TemplatePiece
     public int PieceCount;
     public int ComponentCount;
 
+    /// <summary>
+    /// Untagged, without children, and holding nothing but mesh renderers (at least one): a piece that
+    /// only draws.
+    /// </summary>
+    public bool IsDrawOnly => _drawOnly ??= Children.Count == 0 && Tag == "Untagged" && Components.Count > 0
+        && Components.TrueForAll(static c => (c.Type ??= ComponentTypes.Find(c.TypeName)) == typeof(MeshRenderer));
+
+    /// <summary>
+    /// The children a build for a world nobody draws makes: all but the draw-only ones after the last
+    /// that is not, so every child made keeps its place among its siblings.
+    /// </summary>
+    public int UndrawnChildCount
+    {
+        get
+        {
+            if (_undrawnChildren < 0)
+            {
+                int n = Children.Count;
+                while (n > 0 && Children[n - 1].IsDrawOnly)
+                    n--;
+                _undrawnChildren = n;
+            }
+            return _undrawnChildren;
+        }
+    }
+
+    private bool? _drawOnly;
+    private int _undrawnChildren = -1;
+
     /// <summary>Numbers every piece and component of this root's tree in build order.</summary>
     public void Number()
     {

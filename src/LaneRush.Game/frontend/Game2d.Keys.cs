@@ -17,7 +17,7 @@ public partial class Game2d
     /// <summary>Names of the buttons that close a window, in the order they are tried.</summary>
     private static readonly string[] CloseButtonNames = ["back", "home_btn", "nolook", "Text2", "no", "resume"];
 
-    private readonly HashSet<SceneObject> _ownChildren = [];
+    private readonly HashSet<SceneObject> _ownChildren = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The key (or pad button) whose press is being held, and the button it pressed.</summary>
     private Key _pressKey = Key.None;
@@ -212,7 +212,7 @@ public partial class Game2d
         for (int i = children.ChildCount - 1; i >= 0; i--)
         {
             var child = children.GetChild(i).Owner;
-            if (!_ownChildren.Contains(child) && child.ActiveSelf && !child.IsDestroying && child.Name != "Toast")
+            if (child.ActiveSelf && !child.IsDestroying && !_ownChildren.Contains(child) && child.Name != "Toast")
                 return child;
         }
         return null;

@@ -52,8 +52,14 @@ public static class PressWindow
         float best = float.PositiveInfinity;
         BlocksInfo? next = null;
         string button = Hit;
-        foreach (var block in runner.m_blocks_list)
+        var list = runner.m_blocks_list;
+        var scan = runner.m_press_scan;
+        scan.Begin(list, z);
+        for (int i = scan.Start; i < list.Count; i++)
         {
+            if (scan.NoneNearerFrom(i, z, best))
+                break;
+            var block = list[i];
             if (block == runner.m_near_block || block.obj is not { IsDestroyed: false, IsDestroying: false } obj || obj.Tag == "goldcoin" || block.m_enter_status != 0)
                 continue;
             float start = obj.Transform.Position.Z - block.m_len / 2f;

@@ -30,16 +30,33 @@ public partial class BlockAI : Component
         var game = Game.game_3d;
         if (game is null || game.m_player_self is not { } player || player.m_stop || m_dao)
             return;
-        string tag = Owner.Tag;
-        if (tag is "fuzi" or "chuizi")
+        switch (KindOf(Owner.Tag))
         {
-            if (NearFuzi())
+            case Motion.Swings when NearFuzi():
                 Swing();
+                break;
+            case Motion.Slides when NearBlock():
+                Slide();
+                break;
         }
-        else if ((tag == "yuanpan" || tag.Contains("gushi", StringComparison.Ordinal)) && NearBlock())
+    }
+
+    private enum Motion { None, Swings, Slides }
+
+    // Asked every frame: the tag's motion is worked out again only when the tag is another string.
+    private string? _kind_tag;
+    private Motion _kind;
+
+    private Motion KindOf(string tag)
+    {
+        if (!ReferenceEquals(tag, _kind_tag))
         {
-            Slide();
+            _kind_tag = tag;
+            _kind = tag is "fuzi" or "chuizi" ? Motion.Swings
+                : tag == "yuanpan" || tag.Contains("gushi", StringComparison.Ordinal) ? Motion.Slides
+                : Motion.None;
         }
+        return _kind;
     }
 
     /// <summary>The runner in whose block list this block stands, or null.</summary>

@@ -130,10 +130,17 @@ public partial class Game
         return false;
     }
 
+    // Where nobody draws, a block is built without its parts that only draw: the race reads none of them
+    // (the parts it finds by name, the hammer's swing arm, the skateboard, the pipe's and gate's ends,
+    // hold other parts or components, and keep their places).
+    private bool BuildsUndrawn => !World.Drawn;
+
     private void PlaceBlock(BlockData block, int slot, PlayerAI? runner)
     {
         var template = World.Assets.LoadTemplate(BlockTemplates + block.type);
-        var obj = template is null ? null : World.Instantiate(template, m_road!.Transform);
+        var obj = template is null ? null
+            : BuildsUndrawn ? World.InstantiateUndrawn(template, m_road!.Transform)
+            : World.Instantiate(template, m_road!.Transform);
         if (obj is null)
         {
             Log.WarnOnce("track:missing:" + block.type, $"Block type '{block.type}' has no template under '{BlockTemplates}': its blocks are left out of the track.");

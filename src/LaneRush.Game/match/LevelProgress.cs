@@ -89,6 +89,9 @@ public partial class LevelProgress : Component
         var game = Game.game_3d;
         if (game is null)
             return;
+        // In level mode the bar only shows the race: where nobody draws it, its markers need not move.
+        if (game.m_game_type == GameMode.Level && !World.Drawn)
+            return;
         for (int slot = 0; slot < 3; slot++)
         {
             if (slot > 0 && game.m_sigle_paodao)

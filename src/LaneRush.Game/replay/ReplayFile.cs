@@ -157,13 +157,26 @@ public sealed record ReplayFile
     /// <summary>A hash of everything a run is built from: the level file and the chase and beast tables.</summary>
     public static string ContentHash(AssetStore assets)
     {
+        ArgumentNullException.ThrowIfNull(assets);
+        string?[] texts = [.. HashedPaths.Select(p => assets.LoadText(p)?.Text)];
+        // Every recorded run hashes the same files again: the texts last hashed are kept with their hash.
+        if (_lastHash is { } last && last.Texts.AsSpan().SequenceEqual(texts))
+            return last.Hash;
         using var sha = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
-        foreach (string path in (ReadOnlySpan<string>)[DataManager.LevelFilePath, GameTypeDataMgr.ZhuiZhuPath, GameTypeDataMgr.YeShouPath])
+        for (int i = 0; i < HashedPaths.Length; i++)
         {
-            sha.AppendData(Encoding.UTF8.GetBytes(path + "\n"));
-            sha.AppendData(Encoding.UTF8.GetBytes(assets.LoadText(path)?.Text ?? ""));
+            sha.AppendData(Encoding.UTF8.GetBytes(HashedPaths[i] + "\n"));
+            sha.AppendData(Encoding.UTF8.GetBytes(texts[i] ?? ""));
             sha.AppendData("\n"u8);
         }
-        return Convert.ToHexStringLower(sha.GetHashAndReset());
+        string hash = Convert.ToHexStringLower(sha.GetHashAndReset());
+        _lastHash = new HashedTexts(texts, hash);
+        return hash;
     }
+
+    private static readonly string[] HashedPaths = [DataManager.LevelFilePath, GameTypeDataMgr.ZhuiZhuPath, GameTypeDataMgr.YeShouPath];
+
+    private sealed record HashedTexts(string?[] Texts, string Hash);
+
+    private static HashedTexts? _lastHash;
 }

@@ -132,6 +132,10 @@ public partial class PlayerAI
         m_effect_dic.Clear();
         foreach (var child in effects.Children)
             m_effect_dic[child.Name] = child;
+        for (int i = 0; i < TrailNames.Length; i++)
+            _trails[i] = m_effect_dic.GetValueOrDefault(TrailNames[i]);
+        _speed_effect = m_effect_dic.GetValueOrDefault("speed_effect");
+        _hit_effect = m_effect_dic.GetValueOrDefault("hit_effect");
         m_parsys = m_effect_dic.TryGetValue("hit_effect", out var hit)
             ? Child(hit, "gd03")?.GetComponent<ParticleSystem>()
             : null;
@@ -149,21 +153,32 @@ public partial class PlayerAI
     {
         if (m_effect_dic.Count == 0)
             return;
-        if (name == "hit_effect" && flag)
-            m_parsys?.Play();
-        if (name == "Trail_effect0")
+        switch (name)
         {
-            // One of the four trails, at random.
-            name = TrailNames[World.Random.Range(0, TrailNames.Length)];
-            foreach (var trail in TrailNames)
-            {
-                if (m_effect_dic.TryGetValue(trail, out var t))
-                    t.SetActive(false);
-            }
+            case "Trail_effect0":
+                // One of the four trails, at random.
+                int pick = World.Random.Range(0, TrailNames.Length);
+                foreach (var trail in _trails)
+                    trail?.SetActive(false);
+                _trails[pick]?.SetActive(flag);
+                return;
+            case "speed_effect":
+                _speed_effect?.SetActive(flag);
+                return;
+            case "hit_effect":
+                if (flag)
+                    m_parsys?.Play();
+                _hit_effect?.SetActive(flag);
+                return;
         }
         if (m_effect_dic.TryGetValue(name, out var effect))
             effect.SetActive(flag);
     }
+
+    // The effects switched at every change of state, found once when the set is made.
+    private readonly SceneObject?[] _trails = new SceneObject?[TrailNames.Length];
+    private SceneObject? _speed_effect;
+    private SceneObject? _hit_effect;
 
     private void PlaySound(string path)
     {

@@ -36,6 +36,9 @@ public partial class PlayerAI
     // The look-ahead's place in the block list, so that a step does not walk the whole track.
     private readonly BlockCursor _block_cursor = new();
 
+    /// <summary>What the press window's look for the next block may leave unread of the block list.</summary>
+    internal readonly PressScan m_press_scan = new();
+
     /// <summary>Finds the near block of this lane and advances block progress on the way.</summary>
     public BlocksInfo? Get_Near_Block(SceneObject tran)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using LaneRush.Engine;
 
@@ -158,26 +159,43 @@ public partial class PlayerAI
         if (ani.IsPlaying(clip_name))
             return;
 
-        var clip = ani.GetClip(clip_name);
-        if (clip is not null && clip.Events.Count == 0 && EndsWithCallback(clip_name))
+        var state = ani[clip_name];
+        var kind = KindOf(clip_name);
+        if (state?.Clip is { } clip && clip.Events.Count == 0 && kind.EndsWithCallback)
         {
             string callback = clip_name == "huaxiang03" && CanJiasu(m_near_block) ? nameof(HuaXiangCallBack) : nameof(JidaCallBack);
             clip.AddEvent(new AnimationEvent(clip.Length, callback));
         }
 
-        bool smash = clip_name.Contains("jida", StringComparison.Ordinal);
+        float speed = kind.Smash ? 3f : 2f;
         var states = ani.States;
         for (int i = 0; i < states.Count; i++)
-            states[i].Speed = smash ? 3f : 2f;
-        PlayEffect("hit_effect", smash);
+        {
+            // The lookup above woke the clips already: a speed they have needs no setting.
+            if (states[i].Speed != speed)
+                states[i].Speed = speed;
+        }
+        PlayEffect("hit_effect", kind.Smash);
 
-        ani.Stop();
+        // Play stops every clip before it starts one; a missing clip is still stopped with the rest.
+        if (state is null)
+            ani.Stop();
         ani.Play(clip_name);
         if (clip_name == "paobu")
             SetHeight(0);
         if (m_is_self && Log.MinLevel <= LogLevel.Debug)
             Log.Debug("Play_Ani====" + clip_name);
     }
+
+    private readonly record struct ClipKind(bool Smash, bool EndsWithCallback);
+
+    // The runner's own clips are asked for many times a race: their kinds are worked out once.
+    private static readonly FrozenDictionary<string, ClipKind> ClipKinds =
+        RunnerClips.All.Distinct().ToDictionary(static n => n, ClassifyClip).ToFrozenDictionary();
+
+    private static ClipKind KindOf(string name) => ClipKinds.TryGetValue(name, out var kind) ? kind : ClassifyClip(name);
+
+    private static ClipKind ClassifyClip(string name) => new(name.Contains("jida", StringComparison.Ordinal), EndsWithCallback(name));
 
     // Smash, fall, stagger, pipe, landing and jump clips hand back to the run clip when they end.
     private static bool EndsWithCallback(string name) =>

@@ -81,6 +81,23 @@ public sealed class LevelProgressTests : IDisposable
         _bar.SetChildPercent(7, 0.5f); // no such marker: nothing happens
     }
 
+    // A race nobody draws leaves the level-mode markers where they are; the window moves them every frame.
+    [Theory]
+    [InlineData(true, 250f)]
+    [InlineData(false, 0f)]
+    public void Each_frame_the_players_marker_follows_its_runner_where_the_bar_is_drawn(bool drawn, float x)
+    {
+        _game.m_game_type = GameMode.Level;
+        _bar.ResetByLevel(3);
+        var runner = new SceneObject("person", _bare.World).AddComponent<PlayerAI>();
+        runner.Transform.Position = new Vector3(0, 0, 50);
+        _game.m_AIs[0] = runner;
+        _game.m_last_block_pos = new Vector3(0, 0, 100);
+        _bare.World.Drawn = drawn;
+        _bar.SetAllChild();
+        Assert.Equal(x, _bar.arr_childrect[2]!.AnchoredPosition.X);
+    }
+
     [Fact]
     public void Beast_mode_trades_the_numbers_for_the_lead_bar()
     {

@@ -76,6 +76,29 @@ public sealed class TrackBuilderTests : IDisposable
         Assert.All(scene.Paodao.Children, s => Assert.Equal(new Vector3(0.6f, 100f, 0.01f), s.Transform.LocalScale));
     }
 
+    // The window builds every part of a block; a race nobody draws leaves out the parts that only draw
+    // after the last part that does more, so the parts it makes keep their places.
+    [Theory]
+    [InlineData(true, "mesh,end,hit,mark,shine,spark")]
+    [InlineData(false, "mesh,end,hit,mark")]
+    public void A_world_nobody_draws_builds_blocks_without_their_trailing_draw_only_parts(bool drawn, string made)
+    {
+        const string mesh = """[{"type": "MeshRenderer"}]""";
+        _m.WriteTemplate("prefab/blocks/zhu", "zhu", children: $$"""
+            [{"name": "mesh", "components": {{mesh}}}, {"name": "end"},
+             {"name": "hit", "components": [{"type": "BoxCollider", "IsTrigger": true}, {"type": "MeshRenderer"}]},
+             {"name": "mark", "tag": "zhu", "components": {{mesh}}},
+             {"name": "shine", "components": {{mesh}}}, {"name": "spark", "components": {{mesh}}}]
+            """);
+        var scene = Scene(Level(1, Block("qidian", 0f), Block("zhu", 10f)));
+        var runners = scene.WithComputerRunners(_m.World);
+        _m.World.Drawn = drawn;
+        scene.Game.InitBlocks(1);
+
+        var columns = runners.Select(r => r.m_blocks_list.Single(b => b.obj!.Tag == "zhu").obj!).ToList();
+        Assert.All(columns, c => Assert.Equal(made, string.Join(",", c.Children.Select(p => p.Name))));
+    }
+
     [Fact]
     public void A_new_first_segment_replaces_the_old_track_but_keeps_the_lane_strips()
     {

@@ -190,6 +190,21 @@ public sealed class PressCueTests : IDisposable
         Assert.Equal(percent / 100f * 0.35f, speedAtOpening, 3);
     }
 
+    // The look for the next block leaves the blocks far behind unread: a runner put back behind them sees them again.
+    [Fact]
+    public void A_runner_put_back_behind_a_block_it_passed_is_shown_that_block_again()
+    {
+        using var race = new Race(_assets.Root);
+        var at = race.Runner.Transform.Position;
+        race.Runner.Transform.Position = at with { Z = SidePadZ + 10f };
+        Assert.Null(PressWindow.Next(race.Runner)); // only the finish ahead, which wants no press
+
+        race.Runner.Transform.Position = at with { Z = GlassZ - 20f };
+        var next = PressWindow.Next(race.Runner);
+        Assert.NotNull(next);
+        Assert.Equal((PressWindow.Hit, GlassZ), (next.Value.Button, next.Value.Block.obj!.Transform.Position.Z));
+    }
+
     [Fact]
     public void Switched_off_in_the_settings_no_cue_shows()
     {

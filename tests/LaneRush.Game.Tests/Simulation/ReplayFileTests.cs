@@ -37,6 +37,22 @@ public sealed class ReplayFileTests : IDisposable
         return File.ReadAllText(path);
     }
 
+    // Recorded runs share the hash of the files they hashed last: a folder with another level file gets its own.
+    [Fact]
+    public void The_content_hash_follows_the_files_from_one_folder_to_another()
+    {
+        var roots = new[] { "[1]", "[2]", "[1]" }.Select((levels, i) =>
+        {
+            string root = Path.Combine(_folder, "content" + i);
+            Directory.CreateDirectory(Path.Combine(root, "Json"));
+            File.WriteAllText(Path.Combine(root, "Json", "leveldata.json"), levels);
+            return root;
+        }).ToList();
+        var hashes = roots.Select(r => ReplayFile.ContentHash(new LaneRush.Engine.AssetStore(r))).ToList();
+        Assert.NotEqual(hashes[0], hashes[1]);
+        Assert.Equal(hashes[0], hashes[2]);
+    }
+
     public static TheoryData<string, string> Broken => new()
     {
         { "format=\"lanerush-save\"", "not a LaneRush replay" },
