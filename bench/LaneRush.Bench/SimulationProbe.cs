@@ -12,12 +12,17 @@ namespace LaneRush.Bench;
 /// outro up to the results window. Every level is played once to warm up, then each is played a few
 /// times; its fastest run gives its "x real time" (game seconds simulated per second of computing).
 /// The column "cpu x" divides by the main thread's own CPU time instead, which a busy machine disturbs less.
-/// `dotnet run -c Release --project bench/LaneRush.Bench -- sim-probe [--runs N] [--warmup N] [LEVEL ...]`
+/// `dotnet run -c Release --project bench/LaneRush.Bench -- sim-probe [--runs N] [--warmup N] [--as-game] [LEVEL ...]`
+/// The bench runs with the runtime's defaults (tiered PGO on); the game runs with it off, so
+/// `--as-game` plays the same runs in a process started again under the game's settings. The first
+/// line printed says which settings the figures were measured under.
 /// </summary>
 internal static class SimulationProbe
 {
     public static int Run(string[] args)
     {
+        if (args.Contains("--as-game") && !Array.TrueForAll(GameRuntime, s => Environment.GetEnvironmentVariable(s.Name) == s.Value))
+            return AsGame(args);
         int runs = 3, warmups = 1;
         var levels = new List<int>();
         for (int i = 0; i < args.Length; i++)
@@ -29,6 +34,8 @@ internal static class SimulationProbe
                     break;
                 case "--warmup":
                     warmups = Math.Max(0, int.Parse(args[++i], CultureInfo.InvariantCulture));
+                    break;
+                case "--as-game":
                     break;
                 default:
                     levels.Add(int.Parse(args[i], CultureInfo.InvariantCulture));
@@ -48,6 +55,7 @@ internal static class SimulationProbe
         }
 
         var rows = new List<(int Level, double GameSeconds, double Ms, double Factor)>();
+        Console.WriteLine("runtime: " + Settings());
         Console.WriteLine("level  game s   best ms  median ms  x real time  cpu ms   cpu x");
         foreach (int level in levels)
         {
@@ -69,6 +77,44 @@ internal static class SimulationProbe
             $"minimum {slowest[0].Factor:F0} x real time (level {slowest[0].Level}); median {rows.Select(r => r.Factor).Order().ElementAt(rows.Count / 2):F0}"));
         Console.WriteLine("slowest: " + string.Join(", ", slowest.Select(r => string.Create(CultureInfo.InvariantCulture, $"level {r.Level} {r.Factor:F0}"))));
         return 0;
+    }
+
+    // The runtime settings of the game's own process (its project file's), as the environment gives them.
+    private static readonly (string Name, string Value)[] GameRuntime = [("DOTNET_TieredPGO", "0")];
+
+    // This probe again, with the game's runtime settings in its environment; its output is this one's.
+    private static int AsGame(string[] args)
+    {
+        string[] command = Environment.GetCommandLineArgs();
+        string host = Environment.ProcessPath ?? throw new InvalidOperationException("the probe cannot find its own program");
+        var start = new ProcessStartInfo(host) { UseShellExecute = false };
+        // Under the .NET host the first word is the probe's assembly; an apphost is the program itself.
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet")
+            start.ArgumentList.Add(command[0]);
+        start.ArgumentList.Add("sim-probe");
+        foreach (string arg in args)
+            start.ArgumentList.Add(arg);
+        foreach (var (name, value) in GameRuntime)
+            start.Environment[name] = value;
+        using var probe = Process.Start(start) ?? throw new InvalidOperationException("the probe could not start itself again");
+        probe.WaitForExit();
+        return probe.ExitCode;
+    }
+
+    // What decides how the code is compiled: tiered PGO and tiered compilation, from the environment
+    // (DOTNET_ or COMPlus_) or the runtime's configuration, else the runtime's defaults (both on).
+    private static string Settings()
+    {
+        static bool On(string knob, string property)
+        {
+            string? value = Environment.GetEnvironmentVariable("DOTNET_" + knob) ?? Environment.GetEnvironmentVariable("COMPlus_" + knob);
+            if (value is not null)
+                return value.Trim() != "0";
+            return AppContext.GetData(property) is not { } configured || !string.Equals(configured.ToString(), "false", StringComparison.OrdinalIgnoreCase);
+        }
+        bool pgo = On("TieredPGO", "System.Runtime.TieredPGO"), tiered = On("TieredCompilation", "System.Runtime.TieredCompilation");
+        return $"tiered PGO {(pgo ? "on" : "off")}, tiered compilation {(tiered ? "on" : "off")}"
+            + (pgo ? " (the bench's default; the game runs with PGO off: --as-game)" : "");
     }
 
     // Game seconds the run advanced the world's clock, and the milliseconds (wall, this thread's CPU) that took.

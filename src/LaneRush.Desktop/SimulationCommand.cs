@@ -90,19 +90,40 @@ internal static class SimulationCommand
         var options = args.Options with { Assets = Simulation.SharedAssets(args.Options) };
         if (args.Worker)
             return ServeRaces(options, input, output);
-        using var workers = args.Jobs > 1 && args.Relaunch is { } relaunch
-            ? ValidationWorkers.Start(relaunch, args.Options, args.Words, args.Jobs)
+        // The workers start while this process reads the level file, with the runtime's defaults; a
+        // check long enough for the settings of long runs starts them again with those.
+        var workers = args.Jobs > 1 && args.Relaunch is { } relaunch
+            ? ValidationWorkers.Start(relaunch, args.Options, args.Words, args.Jobs, longRuns: false)
             : null;
-        var (count, golds) = Simulation.CountLevels(args.Options.AssetsRoot, args.Options.LevelsPath);
-        if (count == 0)
-            throw new SimulationException($"the level file {LevelFileName(args.Options)} holds no level to validate");
-        var races = ValidationRace.Plan(ValidationRace.Levels(count, golds), golds, args.HumanSeeds);
-        IReadOnlyList<SimulationResult> outcomes = workers is not null
-            ? workers.Play(races)
-            : races.ConvertAll(race => Simulation.Run(race.Options(options)));
-        var rows = ValidationRace.Rows(races, outcomes, args.HumanSeeds);
-        output.WriteLine(args.Json ? LevelCheck.ToJson(rows) : LevelCheck.ToTable(rows));
-        return rows.All(static r => r.Passed) ? 0 : 1;
+        try
+        {
+            // The file is read as a race's level store reads it, without starting a game around it.
+            var file = new AssetStore(args.Options.AssetsRoot);
+            if (args.Options.LevelsPath is { } levelsPath)
+                file.RedirectText(DataManager.LevelFilePath, levelsPath);
+            var (levels, goldLevels) = DataManager.Arrange(file) ?? ([], []);
+            int count = levels.Count, golds = goldLevels.Count;
+            if (count == 0)
+                throw new SimulationException($"the level file {LevelFileName(args.Options)} holds no level to validate");
+            var races = ValidationRace.Plan(ValidationRace.Levels(count, golds), golds, args.HumanSeeds);
+            if (workers is not null && ValidationWorkers.AreLongRuns(races.Count, args.Jobs))
+            {
+                workers.Dispose();
+                workers = null;
+                workers = ValidationWorkers.Start(args.Relaunch!.Value, args.Options, args.Words, args.Jobs, longRuns: true);
+            }
+            // A race lasts about as long as its track: the longest are handed out first.
+            IReadOnlyList<SimulationResult> outcomes = workers is not null
+                ? workers.Play(races, ValidationRace.LongestFirst(races, race => (race.GoldRecord is int gold ? goldLevels[gold] : levels[race.Level - 1]).m_max_len))
+                : races.ConvertAll(race => Simulation.Run(race.Options(options)));
+            var rows = ValidationRace.Rows(races, outcomes, args.HumanSeeds);
+            output.WriteLine(args.Json ? LevelCheck.ToJson(rows) : LevelCheck.ToTable(rows));
+            return rows.All(static r => r.Passed) ? 0 : 1;
+        }
+        finally
+        {
+            workers?.Dispose();
+        }
     }
 
     // A worker of validate-levels: plays each race read from the input, one a line, and answers each

@@ -10,11 +10,31 @@ namespace LaneRush.Desktop;
 /// Spreads validate-levels' races over worker processes (the game's state is process-wide, so races
 /// cannot share a process at once): every worker is this program again with the same arguments and
 /// "--worker", started without a shell. Each worker is handed the next race not yet taken as soon as it
-/// answers the last, so a worker that drew long races is not waited for while the others idle; the
-/// outcomes are kept by race, so the rows are the same as one process gives.
+/// answers the last (the caller says in which order: longest first leaves short races for the end), so
+/// a worker that drew long races is not waited for while the others idle; the outcomes are kept by
+/// race, so the rows are the same as one process gives.
 /// </summary>
 internal sealed class ValidationWorkers : IDisposable
 {
+    /// <summary>
+    /// The runtime settings a worker that plays many races starts with (environment variables read by
+    /// the .NET runtime), where this process's environment does not give them already. Measured (README,
+    /// performance notes): the runtime waits until no method has been compiled anew for 100 ms before it
+    /// counts calls towards the fully optimised code, and a worker keeps meeting new methods race after
+    /// race, so one that plays a few hundred races counts from the first call on and spends less; one
+    /// that plays a handful spends more compiling than it gets back and keeps the defaults.
+    /// </summary>
+    internal static readonly IReadOnlyList<(string Name, string Value)> LongRunSettings =
+    [
+        ("DOTNET_TC_CallCountingDelayMs", "0"),
+    ];
+
+    /// <summary>The races a worker is to play, on average, from which it starts with <see cref="LongRunSettings"/>.</summary>
+    internal const int LongRun = 100;
+
+    /// <summary>Whether <paramref name="workers"/> workers playing <paramref name="races"/> races play long runs.</summary>
+    public static bool AreLongRuns(int races, int workers) => races >= LongRun * workers;
+
     private readonly List<Worker> _running = [];
 
     private ValidationWorkers()
@@ -22,16 +42,17 @@ internal sealed class ValidationWorkers : IDisposable
     }
 
     /// <summary>
-    /// Starts the workers, which load nothing until their first race comes: they start while this
-    /// process reads the level file.
+    /// Starts the workers (with <see cref="LongRunSettings"/> for <paramref name="longRuns"/>), which
+    /// load nothing until their first race comes: they can start while this process reads the level file.
     /// </summary>
-    public static ValidationWorkers Start((string FileName, IReadOnlyList<string> Prefix) relaunch, SimulationOptions options, IReadOnlyList<string> words, int workers)
+    public static ValidationWorkers Start((string FileName, IReadOnlyList<string> Prefix) relaunch, SimulationOptions options, IReadOnlyList<string> words, int workers, bool longRuns)
     {
         var pool = new ValidationWorkers();
+        var settings = longRuns ? LongRunSettings : [];
         try
         {
             for (int i = 0; i < workers; i++)
-                pool._running.Add(Worker.Start(relaunch, options, words));
+                pool._running.Add(Worker.Start(relaunch, options, words, settings));
             return pool;
         }
         catch
@@ -41,12 +62,20 @@ internal sealed class ValidationWorkers : IDisposable
         }
     }
 
-    /// <summary>Plays the races on the workers, each outcome at its race's index; the workers end with it.</summary>
-    public SimulationResult[] Play(IReadOnlyList<ValidationRace> races)
+    /// <summary>
+    /// Plays the races on the workers, handed out in the order of <paramref name="order"/> (indices
+    /// into <paramref name="races"/>, each once), each outcome at its race's index; the workers end with it.
+    /// </summary>
+    public SimulationResult[] Play(IReadOnlyList<ValidationRace> races, IReadOnlyList<int> order)
     {
+        if (order.Count != races.Count || order.Distinct().Count() != races.Count || order.Any(i => (uint)i >= (uint)races.Count))
+            throw new ArgumentException($"the order must name each of the {races.Count} races once", nameof(order));
         var outcomes = new SimulationResult[races.Count];
-        var queue = new RaceQueue(races.Count);
-        var serving = _running.Select(w => System.Threading.Tasks.Task.Run(() => Serve(w, races, outcomes, queue))).ToArray();
+        var queue = new RaceQueue(order);
+        // A thread of its own for each worker (each waits on its pipes): the pool would add threads for
+        // more workers than cores only slowly.
+        var serving = _running.Select(w => System.Threading.Tasks.Task.Factory.StartNew(() => Serve(w, races, outcomes, queue),
+            CancellationToken.None, System.Threading.Tasks.TaskCreationOptions.LongRunning, System.Threading.Tasks.TaskScheduler.Default)).ToArray();
         try
         {
             System.Threading.Tasks.Task.WaitAll(serving);
@@ -103,8 +132,8 @@ internal sealed class ValidationWorkers : IDisposable
         }
     }
 
-    // The races not yet taken, handed out in order; a failure stops the handing out.
-    private sealed class RaceQueue(int count)
+    // The races not yet taken, handed out in the order given; a failure stops the handing out.
+    private sealed class RaceQueue(IReadOnlyList<int> order)
     {
         private int _next = -1;
         private volatile bool _stopped;
@@ -113,8 +142,8 @@ internal sealed class ValidationWorkers : IDisposable
         {
             if (_stopped)
                 return null;
-            int index = Interlocked.Increment(ref _next);
-            return index < count ? index : null;
+            int taken = Interlocked.Increment(ref _next);
+            return taken < order.Count ? order[taken] : null;
         }
 
         public void Stop() => _stopped = true;
@@ -137,7 +166,7 @@ internal sealed class ValidationWorkers : IDisposable
 
         public StreamReader Output => Process.StandardOutput;
 
-        public static Worker Start((string FileName, IReadOnlyList<string> Prefix) relaunch, SimulationOptions options, IReadOnlyList<string> words)
+        public static Worker Start((string FileName, IReadOnlyList<string> Prefix) relaunch, SimulationOptions options, IReadOnlyList<string> words, IReadOnlyList<(string Name, string Value)> settings)
         {
             var start = new ProcessStartInfo(relaunch.FileName)
             {
@@ -160,6 +189,13 @@ internal sealed class ValidationWorkers : IDisposable
             foreach (string arg in words)
                 start.ArgumentList.Add(arg);
             start.ArgumentList.Add("--worker");
+            foreach (var (name, value) in settings)
+            {
+                // A setting given to this process (to measure another) goes to the workers unchanged.
+                string knob = name["DOTNET_".Length..];
+                if (Environment.GetEnvironmentVariable(name) is null && Environment.GetEnvironmentVariable("COMPlus_" + knob) is null)
+                    start.Environment[name] = value;
+            }
             try
             {
                 var process = Process.Start(start) ?? throw new SimulationException($"a worker process could not be started ({relaunch.FileName})");

@@ -53,6 +53,21 @@ public sealed record ValidationRace(int Level, PlayerModel Player, int Seed, int
         return races;
     }
 
+    /// <summary>
+    /// The order to hand the races out in: the longest first (by <paramref name="cost"/>, the plan's
+    /// order among equals), so that the last races a pool of workers plays are short ones and no worker
+    /// is left playing a long race while the others idle. The outcomes still go by the race's index.
+    /// </summary>
+    public static int[] LongestFirst(IReadOnlyList<ValidationRace> races, Func<ValidationRace, double> cost)
+    {
+        ArgumentNullException.ThrowIfNull(races);
+        ArgumentNullException.ThrowIfNull(cost);
+        var costs = new double[races.Count];
+        for (int i = 0; i < costs.Length; i++)
+            costs[i] = cost(races[i]);
+        return Enumerable.Range(0, races.Count).OrderByDescending(i => costs[i]).ThenBy(static i => i).ToArray();
+    }
+
     /// <summary>The rows of the levels, in the order of the plan, from each race's outcome (same index).</summary>
     public static List<LevelCheck> Rows(IReadOnlyList<ValidationRace> races, IReadOnlyList<SimulationResult> outcomes, int humanSeeds)
     {

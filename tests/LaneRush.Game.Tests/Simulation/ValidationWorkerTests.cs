@@ -53,6 +53,20 @@ public sealed class ValidationWorkerTests : IDisposable
         Assert.Equal((alone.Seconds, alone.Margin), (outcomes[0].Seconds, outcomes[0].Margin));
     }
 
+    [Fact]
+    public void The_races_are_handed_out_longest_first_and_equal_ones_in_the_plan_order()
+    {
+        var plan = ValidationRace.Plan([1, 2, 3, 5], golds: 1, humanSeeds: 1);
+        var length = new Dictionary<int, double> { [1] = 434, [2] = 700, [3] = 700, [5] = 600 };
+
+        var order = ValidationRace.LongestFirst(plan, r => length[r.Level]);
+
+        Assert.Equal(Enumerable.Range(0, plan.Count), order.Order());
+        Assert.Equal([2, 2, 2, 2, 2, 2, 2, 3, 3, 3, 3, 3, 3, 3, 5, 5, 5, 5, 5, 5, 1, 1, 1, 1, 1, 1, 1], order.Select(i => plan[i].Level));
+        // Within a level the plan's order is kept: the autoplay race first.
+        Assert.Equal(Enumerable.Range(7, 7), order.Take(7));
+    }
+
     [Theory]
     [InlineData("1 auto 1 - -\nplay level 2", "something other than a race")]
     [InlineData("0 auto 1 - -", "something other than a race")]
