@@ -12,10 +12,14 @@ namespace LaneRush.Bench;
 /// outro up to the results window. Every level is played once to warm up, then each is played a few
 /// times; its fastest run gives its "x real time" (game seconds simulated per second of computing).
 /// The column "cpu x" divides by the main thread's own CPU time instead, which a busy machine disturbs less.
-/// `dotnet run -c Release --project bench/LaneRush.Bench -- sim-probe [--runs N] [--warmup N] [--as-game] [LEVEL ...]`
+/// `dotnet run -c Release --project bench/LaneRush.Bench -- sim-probe [--runs N] [--warmup N] [--as-game] [--cold-files] [LEVEL ...]`
 /// The bench runs with the runtime's defaults (tiered PGO on); the game runs with it off, so
 /// `--as-game` plays the same runs in a process started again under the game's settings. The first
 /// line printed says which settings the figures were measured under.
+/// A warm run reads no files and records nothing, as validate-levels' races run: the asset files are read
+/// once for all the runs (templates, sounds, texts), and no replay is recorded (as `simulate` without
+/// `--record`). `--cold-files` gives every run an asset store of its own and records it, as the probe
+/// measured before (its figures then include reading the templates and sounds again, ≈ 6 % of a race).
 /// </summary>
 internal static class SimulationProbe
 {
@@ -24,6 +28,7 @@ internal static class SimulationProbe
         if (args.Contains("--as-game") && !Array.TrueForAll(GameRuntime, s => Environment.GetEnvironmentVariable(s.Name) == s.Value))
             return AsGame(args);
         int runs = 3, warmups = 1;
+        bool coldFiles = false;
         var levels = new List<int>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -37,6 +42,9 @@ internal static class SimulationProbe
                     break;
                 case "--as-game":
                     break;
+                case "--cold-files":
+                    coldFiles = true;
+                    break;
                 default:
                     levels.Add(int.Parse(args[i], CultureInfo.InvariantCulture));
                     break;
@@ -46,16 +54,20 @@ internal static class SimulationProbe
         string assets = Environment.GetEnvironmentVariable("LANERUSH_BENCH_ASSETS") ?? RepoAssets.Root;
         if (levels.Count == 0)
             levels.AddRange(Enumerable.Range(1, Simulation.CountLevels(assets).Levels));
+        var basis = new SimulationOptions { AssetsRoot = assets, Autoplay = true, Recorded = coldFiles };
+        AssetStore? shared = coldFiles ? null : Simulation.SharedAssets(basis);
+        SimulationOptions Options(int level) => basis with { Level = level, Assets = shared };
 
         // Code run once a race is only fully compiled after some dozens of runs: every level warms up first.
         for (int w = 0; w < warmups; w++)
         {
             foreach (int level in levels)
-                Time(assets, level);
+                Time(Options(level));
         }
 
         var rows = new List<(int Level, double GameSeconds, double Ms, double Factor)>();
         Console.WriteLine("runtime: " + Settings());
+        Console.WriteLine(coldFiles ? "runs: each reads its asset files afresh and is recorded (--cold-files)" : "runs: asset files read once for all runs, nothing recorded");
         Console.WriteLine("level  game s   best ms  median ms  x real time  cpu ms   cpu x");
         foreach (int level in levels)
         {
@@ -63,7 +75,7 @@ internal static class SimulationProbe
             var cpu = new double[runs];
             double gameSeconds = 0;
             for (int r = 0; r < runs; r++)
-                (gameSeconds, times[r], cpu[r]) = Time(assets, level);
+                (gameSeconds, times[r], cpu[r]) = Time(Options(level));
             Array.Sort(times);
             Array.Sort(cpu);
             double best = times[0], median = times[runs / 2];
@@ -118,9 +130,9 @@ internal static class SimulationProbe
     }
 
     // Game seconds the run advanced the world's clock, and the milliseconds (wall, this thread's CPU) that took.
-    private static (double GameSeconds, double Ms, double CpuMs) Time(string assets, int level)
+    private static (double GameSeconds, double Ms, double CpuMs) Time(SimulationOptions options)
     {
-        using var run = Simulation.Prepare(new SimulationOptions { AssetsRoot = assets, Level = level, Autoplay = true });
+        using var run = Simulation.Prepare(options);
         var clock = run.Host.World.Clock;
         float start = clock.Time;
         double cpu = ThreadClock.Milliseconds();
