@@ -97,11 +97,9 @@ internal static class SimulationCommand
             : null;
         try
         {
-            // The file is read as a race's level store reads it, without starting a game around it.
-            var file = new AssetStore(args.Options.AssetsRoot);
-            if (args.Options.LevelsPath is { } levelsPath)
-                file.RedirectText(DataManager.LevelFilePath, levelsPath);
-            var (levels, goldLevels) = DataManager.Arrange(file) ?? ([], []);
+            // The file is read as a race's level store reads it (through the races' own store), without
+            // starting a game around it.
+            var (levels, goldLevels) = DataManager.Arrange(options.Assets!) ?? ([], []);
             int count = levels.Count, golds = goldLevels.Count;
             if (count == 0)
                 throw new SimulationException($"the level file {LevelFileName(args.Options)} holds no level to validate");

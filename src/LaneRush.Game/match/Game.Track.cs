@@ -96,7 +96,7 @@ public partial class Game
     /// Whether <see cref="LoadMeshs"/> builds the background tiles. A race nobody sees leaves them out:
     /// they are meshes only, which nothing of the game reads (the tile is still drawn from the random source).
     /// </summary>
-    public bool BuildsScenery { get; set; } = true;
+    private bool BuildsScenery => World.Drawn;
 
     /// <summary>Lays out the scenery: one of the background tiles, in a grid two wide and four deep.</summary>
     public void LoadMeshs()

@@ -143,10 +143,10 @@ public static class Simulation
     {
         var replay = host.World.Find("replay")?.GetComponent<ReplayPlayer>();
         // Nobody sees this race: the press cue only lights parts of the screen and a marker that nothing
-        // of the game reads (the players aim by the press window itself); the background tiles are meshes only.
+        // of the game reads (the players aim by the press window itself). The world is not drawn, so the
+        // track leaves out the background tiles and the blocks' draw-only parts.
         if (hud.Owner.GetComponent<PressCue>() is { } cue)
             cue.Enabled = false;
-        game.BuildsScenery = false;
         Press(host, "startui/startbtn");
         var clock = host.World.Clock;
         var watch = new RunWatch(game, hud);

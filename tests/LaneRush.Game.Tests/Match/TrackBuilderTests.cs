@@ -213,7 +213,7 @@ public sealed class TrackBuilderTests : IDisposable
         long perLayout = random.Draws - watched;
         Assert.NotEqual(0, perLayout);
 
-        scene.Game.BuildsScenery = false;
+        _m.World.Drawn = false; // a world nobody draws
         long before = random.Draws;
         scene.Game.LoadMeshs();
         _m.World.Tick(0f);
